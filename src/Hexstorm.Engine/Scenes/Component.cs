@@ -1,0 +1,143 @@
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Timing;
+
+namespace Hexstorm.Engine.Scenes;
+
+/// <summary>
+/// Behaviour attached to a <see cref="SceneObject"/>. The world calls the steps below; a derived
+/// component that overrides a step replaces the base class's step entirely (call <c>base</c> to keep it).
+/// <list type="bullet">
+/// <item><see cref="OnCreate"/> — once, when the object first becomes active in a world. When a scene
+/// loads, every creation step of the scene runs before any first-frame step. An object made mid-frame
+/// (a template instance) is created at once.</item>
+/// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/> — each time the component starts or stops
+/// running: after creation, on <see cref="Enabled"/> or activation changes, and on removal.</item>
+/// <item><see cref="OnStart"/> — once, before the component's first per-frame step.</item>
+/// <item><see cref="OnPhysicsStep"/> — each fixed physics step (scaled time; none while paused).</item>
+/// <item><see cref="OnTriggerBegin"/> — once when one of the object's colliders starts to overlap another
+/// and at least one of them is a trigger.</item>
+/// <item><see cref="OnFrame"/> — each frame.</item>
+/// <item><see cref="OnInvisible"/> — once when the object's renderer leaves every camera's view.</item>
+/// </list>
+/// The order within a frame is documented on <see cref="GameWorld.Step"/>. Components of an inactive
+/// object, and disabled components, run none of their steps, routines or delayed calls.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    public SceneObject Owner { get; internal set; } = null!;
+
+    /// <summary>The world the owner lives in. Only valid while the owner is in a world.</summary>
+    public GameWorld World => Owner.World ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a world.");
+
+    public Clock Clock => World.Clock;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            Owner?.World?.OnComponentEnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and its object active in the hierarchy: the component runs its steps.</summary>
+    public bool IsRunning => enabled && Owner is not null && Owner.ActiveInHierarchy && !Owner.IsRemoved;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Dead { get; set; }
+
+    /// <summary>Whether OnEnabled was the last of the pair raised.</summary>
+    internal bool RaisedEnabled { get; set; }
+
+    internal bool QueuedForStart { get; set; }
+
+    internal ComponentSteps Steps { get; set; }
+
+    /// <summary>Makes a pooled instance's component new again before it is stamped into the world.</summary>
+    internal void ResetLifecycle(bool enabledByPrototype)
+    {
+        enabled = enabledByPrototype;
+        Created = false;
+        Started = false;
+        Dead = false;
+        RaisedEnabled = false;
+        QueuedForStart = false;
+    }
+
+    /// <summary>Engine components join their subsystem here (physics, drawing, animation, audio).</summary>
+    internal virtual void JoinWorld(GameWorld world)
+    {
+    }
+
+    /// <summary>Called once when the component's object is finally removed from the world.</summary>
+    internal virtual void LeaveWorld(GameWorld world)
+    {
+    }
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnTriggerBegin(Collider other)
+    {
+    }
+
+    protected internal virtual void OnInvisible()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>Starts a timed routine on this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls one of this component's own operations after a delay of scaled time.</summary>
+    public void CallLater(Action operation, float delay) => World.Calls.Schedule(this, operation, delay, -1f);
+
+    /// <summary>Calls an operation after a delay and then every interval seconds.</summary>
+    public void CallRepeating(Action operation, float delay, float interval) =>
+        World.Calls.Schedule(this, operation, delay, interval);
+
+    public void CancelCall(Action operation) => World.Calls.Cancel(this, operation);
+
+    public void CancelAllCalls() => World.Calls.CancelAll(this);
+
+    public bool IsCallPending(Action operation) => World.Calls.IsPending(this, operation);
+
+    public T? Get<T>() where T : class => Owner.Get<T>();
+
+    public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
+}

@@ -1,0 +1,296 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+
+namespace Hexstorm.Engine.Scenes;
+
+/// <summary>
+/// An object of a scene: name, tag, layer, a place in the parent/child tree, an active flag and a 2D
+/// transform (position, rotation about z in degrees, scale), plus the components that give it
+/// behaviour. An object that belongs to no world (a template's prototype) runs no steps.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<SceneObject> children = new();
+    private readonly List<Component> components = new();
+    private SceneObject? parent;
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+
+    public SceneObject(string name = "Object", string tag = "Untagged", int layer = 0)
+    {
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+    }
+
+    public string Name { get; set; }
+
+    public string Tag { get; set; }
+
+    /// <summary>Layer index 0..31; masks are <c>1 &lt;&lt; layer</c>.</summary>
+    public int Layer { get; set; }
+
+    public GameWorld? World { get; internal set; }
+
+    /// <summary>The template this object was made from, when it is a template's root instance.</summary>
+    public Template? Origin { get; internal set; }
+
+    public SceneObject? Parent => parent;
+
+    public IReadOnlyList<SceneObject> Children => children;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>Marked for removal at the end of this frame (or already removed).</summary>
+    public bool IsRemoved { get; internal set; }
+
+    /// <summary>Still part of a world and not marked for removal.</summary>
+    public bool IsAlive => World is not null && !IsRemoved;
+
+    public bool SurvivesSceneLoad { get; internal set; }
+
+    public Vector2 LocalPosition { get; set; }
+
+    /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
+    public float LocalRotation { get; set; }
+
+    public Vector2 LocalScale { get; set; } = Vector2.One;
+
+    public Vector2 Position
+    {
+        get => parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);
+        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => parent is null ? LocalRotation : parent.Rotation + LocalRotation;
+        set => LocalRotation = parent is null ? value : value - parent.Rotation;
+    }
+
+    /// <summary>Scale in world space (the product of the parents' scales; rotation is ignored).</summary>
+    public Vector2 Scale => parent is null ? LocalScale : parent.Scale * LocalScale;
+
+    public Vector2 Up => MathX.Rotate(Vector2.UnitY, Rotation);
+
+    public Vector2 Down => -Up;
+
+    public Vector2 Right => MathX.Rotate(Vector2.UnitX, Rotation);
+
+    /// <summary>Local point to world point.</summary>
+    public Vector2 TransformPoint(Vector2 local) => Position + MathX.Rotate(local * Scale, Rotation);
+
+    public Vector2 InverseTransformPoint(Vector2 world)
+    {
+        Vector2 scale = Scale;
+        Vector2 p = MathX.Rotate(world - Position, -Rotation);
+        return new Vector2(scale.X == 0 ? 0 : p.X / scale.X, scale.Y == 0 ? 0 : p.Y / scale.Y);
+    }
+
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Adds a component. On a live object its creation step runs at once.</summary>
+    public T Add<T>() where T : Component, new()
+    {
+        var c = new T();
+        Add(c);
+        return c;
+    }
+
+    public T Add<T>(T component) where T : Component
+    {
+        if (component.Owner is not null)
+        {
+            throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.Owner.Name}'.");
+        }
+
+        component.Owner = this;
+        components.Add(component);
+        World?.Register(component);
+        return component;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        foreach (Component c in components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public bool TryGet<T>(out T component) where T : class
+    {
+        T? c = Get<T>();
+        component = c!;
+        return c is not null;
+    }
+
+    /// <summary>The first component of the type on this object or any descendant, depth first.</summary>
+    public T? GetInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return null;
+        }
+
+        T? own = Get<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        foreach (SceneObject child in children)
+        {
+            T? found = child.GetInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public void GetAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy)
+        {
+            return;
+        }
+
+        foreach (Component c in components)
+        {
+            if (c is T t)
+            {
+                results.Add(t);
+            }
+        }
+
+        foreach (SceneObject child in children)
+        {
+            child.GetAllInChildren(results, includeInactive);
+        }
+    }
+
+    public T? GetInParent<T>() where T : class
+    {
+        for (SceneObject? o = this; o is not null; o = o.parent)
+        {
+            T? c = o.Get<T>();
+            if (c is not null)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public SceneObject? FindChild(string name)
+    {
+        foreach (SceneObject child in children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            SceneObject? deeper = child.FindChild(name);
+            if (deeper is not null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Moves this object under a new parent (or to the root), keeping its local transform. Putting a
+    /// detached object under a live parent brings it into that parent's world.
+    /// </summary>
+    public void SetParent(SceneObject? newParent, bool keepWorldPosition = false)
+    {
+        if (newParent == parent)
+        {
+            return;
+        }
+
+        for (SceneObject? p = newParent; p is not null; p = p.parent)
+        {
+            if (p == this)
+            {
+                throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant '{newParent!.Name}'.");
+            }
+        }
+
+        Vector2 worldPos = Position;
+        float worldRot = Rotation;
+        GameWorld? oldWorld = World;
+        parent?.children.Remove(this);
+        oldWorld?.OnRootChanged(this, becomesRoot: newParent is null);
+        parent = newParent;
+        newParent?.children.Add(this);
+        if (keepWorldPosition)
+        {
+            Position = worldPos;
+            Rotation = worldRot;
+        }
+
+        if (newParent?.World is { } w && oldWorld is null)
+        {
+            w.Attach(this);
+        }
+
+        RefreshActive();
+    }
+
+    /// <summary>Switches the object on or off; components of an inactive object run no steps.</summary>
+    public void SetActive(bool active)
+    {
+        if (activeSelf == active)
+        {
+            return;
+        }
+
+        activeSelf = active;
+        RefreshActive();
+    }
+
+    internal void RefreshActive()
+    {
+        bool now = activeSelf && (parent is null || parent.activeInHierarchy);
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = now;
+        World?.OnActiveChanged(this, now);
+        foreach (SceneObject child in children)
+        {
+            child.RefreshActive();
+        }
+    }
+
+    internal List<SceneObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
+
+    internal void DetachFromParentForRemoval()
+    {
+        parent?.children.Remove(this);
+        parent = null;
+    }
+
+    public override string ToString() => $"{Name} ({Tag})";
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Hexstorm.Engine.Scenes;
+
+/// <summary>
+/// A stored blueprint of a scene object, its children and their components' field values, stamped
+/// out at a position and rotation. The prototype never runs; changing one of its components at run
+/// time (an upgrade of a shot's damage, say) reaches every instance made afterwards.
+/// <para>A pooled template keeps its removed instances and stamps the prototype's values over them
+/// again, so shots and popups made every few frames allocate nothing. Only pool objects that nothing
+/// keeps a reference to after they are removed.</para>
+/// </summary>
+public sealed class Template
+{
+    private readonly Stack<SceneObject> pool = new();
+    private readonly TemplateMap map = new();
+
+    public Template(SceneObject prototype, bool pooled = false)
+    {
+        ArgumentNullException.ThrowIfNull(prototype);
+        if (prototype.World is not null)
+        {
+            throw new ArgumentException($"The prototype '{prototype.Name}' of a template must not be in a world.", nameof(prototype));
+        }
+
+        Prototype = prototype;
+        Pooled = pooled;
+    }
+
+    public SceneObject Prototype { get; }
+
+    public string Name => Prototype.Name;
+
+    public bool Pooled { get; }
+
+    public int PooledCount => pool.Count;
+
+    /// <summary>The first component of the type on the prototype; edits reach later instances.</summary>
+    public T? Get<T>() where T : class => Prototype.GetInChildren<T>(includeInactive: true);
+
+    /// <summary>Makes an instance in the world at a world position and rotation, under an optional parent.</summary>
+    public SceneObject Instantiate(GameWorld world, Vector2 position, float rotation = 0f, SceneObject? parent = null)
+    {
+        SceneObject instance = pool.Count > 0 ? pool.Pop() : Build(Prototype);
+        Stamp(instance);
+        instance.Origin = this;
+        instance.Position = position;
+        instance.Rotation = rotation;
+        if (parent is not null)
+        {
+            instance.SetParent(parent, keepWorldPosition: true);
+            if (instance.World is null)
+            {
+                world.Attach(instance);
+            }
+        }
+        else
+        {
+            world.Attach(instance);
+        }
+
+        return instance;
+    }
+
+    /// <summary>Takes a removed instance back, when its shape still matches the prototype.</summary>
+    internal void Return(SceneObject instance)
+    {
+        if (!Pooled || !SameShape(Prototype, instance))
+        {
+            return;
+        }
+
+        pool.Push(instance);
+    }
+
+    private static SceneObject Build(SceneObject prototype)
+    {
+        var o = new SceneObject(prototype.Name, prototype.Tag, prototype.Layer);
+        foreach (Component pc in prototype.ComponentList)
+        {
+            var c = (Component)Activator.CreateInstance(pc.GetType())!;
+            c.Owner = o;
+            o.ComponentList.Add(c);
+        }
+
+        foreach (SceneObject child in prototype.ChildList)
+        {
+            Build(child).SetParent(o);
+        }
+
+        return o;
+    }
+
+    private void Stamp(SceneObject instance)
+    {
+        map.Reset(Prototype, instance);
+        for (int i = 0; i < map.Count; i++)
+        {
+            SceneObject p = map.PrototypeObject(i);
+            SceneObject o = map.InstanceObject(i);
+            o.Name = p.Name;
+            o.Tag = p.Tag;
+            o.Layer = p.Layer;
+            o.IsRemoved = false;
+            o.SurvivesSceneLoad = false;
+            o.LocalPosition = p.LocalPosition;
+            o.LocalRotation = p.LocalRotation;
+            o.LocalScale = p.LocalScale;
+            o.SetActive(p.ActiveSelf);
+            for (int k = 0; k < p.ComponentList.Count; k++)
+            {
+                Component pc = p.ComponentList[k];
+                Component c = o.ComponentList[k];
+                ComponentCopier.For(pc.GetType()).Copy(pc, c, map);
+                c.ResetLifecycle(pc.Enabled);
+            }
+        }
+    }
+
+    private static bool SameShape(SceneObject prototype, SceneObject instance)
+    {
+        if (prototype.ComponentList.Count != instance.ComponentList.Count || prototype.ChildList.Count != instance.ChildList.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < prototype.ComponentList.Count; i++)
+        {
+            if (prototype.ComponentList[i].GetType() != instance.ComponentList[i].GetType())
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < prototype.ChildList.Count; i++)
+        {
+            if (!SameShape(prototype.ChildList[i], instance.ChildList[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}

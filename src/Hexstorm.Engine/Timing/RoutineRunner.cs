@@ -1,0 +1,104 @@
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Engine.Timing;
+
+/// <summary>
+/// Runs the timed routines of every component. A routine resumes once its wait has passed in scaled
+/// time (or unscaled, when it asked for that); it ends with its component's object, and pauses while the
+/// component is not running. Routines started during the walk join the next walk.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly List<(Component Owner, Routine Routine)> running = new();
+    private readonly List<(Component Owner, Routine Routine)> started = new();
+    private readonly Clock clock;
+
+    internal RoutineRunner(Clock clock)
+    {
+        this.clock = clock;
+    }
+
+    public int Count => running.Count + started.Count;
+
+    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        var routine = new Routine(body);
+        if (!Advance(routine))
+        {
+            return routine;
+        }
+
+        started.Add((owner, routine));
+        return routine;
+    }
+
+    internal void Stop(Routine routine)
+    {
+        routine.IsFinished = true;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var (o, r) in running)
+        {
+            if (o == owner)
+            {
+                r.IsFinished = true;
+            }
+        }
+
+        foreach (var (o, r) in started)
+        {
+            if (o == owner)
+            {
+                r.IsFinished = true;
+            }
+        }
+    }
+
+    internal void Tick()
+    {
+        running.AddRange(started);
+        started.Clear();
+        int write = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var (owner, routine) = running[i];
+            if (!routine.IsFinished && owner.Dead)
+            {
+                routine.IsFinished = true;
+            }
+
+            if (!routine.IsFinished && owner.IsRunning)
+            {
+                // A wait of seconds passes only with time; NextFrame (0) resumes every frame.
+                routine.Remaining -= routine.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
+                if (routine.Remaining <= 0f)
+                {
+                    Advance(routine);
+                }
+            }
+
+            if (!routine.IsFinished)
+            {
+                running[write++] = running[i];
+            }
+        }
+
+        running.RemoveRange(write, running.Count - write);
+    }
+
+    private static bool Advance(Routine routine)
+    {
+        if (!routine.Body.MoveNext())
+        {
+            routine.IsFinished = true;
+            return false;
+        }
+
+        Wait w = routine.Body.Current;
+        routine.Remaining = w.Seconds;
+        routine.Unscaled = w.Unscaled;
+        return true;
+    }
+}
