@@ -1,0 +1,62 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Engine.Rendering;
+
+/// <summary>
+/// An orthographic camera looking at its object's position. <see cref="OrthographicSize"/> is half the
+/// view's height in world units; the width follows from <see cref="Aspect"/> (9:16, the portrait play field).
+/// Screen points are canvas pixels (1080 × 1920 reference space, origin top-left, y down).
+/// </summary>
+public sealed class Camera : Component
+{
+    public const float ScreenWidth = 1080f;
+    public const float ScreenHeight = 1920f;
+
+    public float OrthographicSize = 5f;
+
+    public float Aspect = ScreenWidth / ScreenHeight;
+
+    /// <summary>The camera the game's screen-to-world conversions use.</summary>
+    public bool IsMain = true;
+
+    public Color Background = new(0.05f, 0.04f, 0.09f);
+
+    public float HalfHeight => OrthographicSize;
+
+    public float HalfWidth => OrthographicSize * Aspect;
+
+    public Vector2 Center => Owner.Position;
+
+    public float Left => Center.X - HalfWidth;
+
+    public float Right => Center.X + HalfWidth;
+
+    public float Bottom => Center.Y - HalfHeight;
+
+    public float Top => Center.Y + HalfHeight;
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        float x = Left + screen.X / ScreenWidth * 2f * HalfWidth;
+        float y = Top - screen.Y / ScreenHeight * 2f * HalfHeight;
+        return new Vector2(x, y);
+    }
+
+    public Vector2 WorldToScreen(Vector2 world)
+    {
+        float x = (world.X - Left) / (2f * HalfWidth) * ScreenWidth;
+        float y = (Top - world.Y) / (2f * HalfHeight) * ScreenHeight;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Whether a world-space box touches the view.</summary>
+    public bool Sees(Vector2 min, Vector2 max) => max.X >= Left && min.X <= Right && max.Y >= Bottom && min.Y <= Top;
+
+    public bool Contains(Vector2 world) => world.X >= Left && world.X <= Right && world.Y >= Bottom && world.Y <= Top;
+
+    internal override void JoinWorld(GameWorld world) => world.Rendering.Add(this);
+
+    internal override void LeaveWorld(GameWorld world) => world.Rendering.Remove(this);
+}

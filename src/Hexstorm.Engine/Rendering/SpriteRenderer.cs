@@ -1,0 +1,52 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Engine.Rendering;
+
+/// <summary>
+/// Draws one sprite of the game's art at its object's position, rotation and scale. <see cref="Size"/> is
+/// the sprite's size in world units at scale 1; sprites are drawn by <see cref="SortingOrder"/>, lowest first.
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    public string Sprite = "";
+
+    public Color Tint = Color.White;
+
+    public Vector2 Size = Vector2.One;
+
+    public int SortingOrder;
+
+    public bool FlipX;
+
+    /// <summary>Whether a camera saw the sprite in the last visibility pass.</summary>
+    [NotCopied]
+    internal bool WasVisible;
+
+    [NotCopied]
+    internal bool VisibilityKnown;
+
+    /// <summary>The world-space box around the sprite (rotation included), for visibility.</summary>
+    public void Bounds(out Vector2 min, out Vector2 max)
+    {
+        Vector2 scale = Owner.Scale;
+        Vector2 half = new(MathF.Abs(Size.X * scale.X) * 0.5f, MathF.Abs(Size.Y * scale.Y) * 0.5f);
+        float rot = Owner.Rotation;
+        if (rot != 0f)
+        {
+            float r = rot * MathX.Deg2Rad;
+            float c = MathF.Abs(MathF.Cos(r));
+            float s = MathF.Abs(MathF.Sin(r));
+            half = new Vector2(half.X * c + half.Y * s, half.X * s + half.Y * c);
+        }
+
+        Vector2 p = Owner.Position;
+        min = p - half;
+        max = p + half;
+    }
+
+    internal override void JoinWorld(GameWorld world) => world.Rendering.Add(this);
+
+    internal override void LeaveWorld(GameWorld world) => world.Rendering.Remove(this);
+}
