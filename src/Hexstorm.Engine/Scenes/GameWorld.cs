@@ -127,6 +127,18 @@ public sealed class GameWorld
         return o;
     }
 
+    /// <summary>Brings a detached object (built with its components) into the world at its root.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.Parent is not null)
+        {
+            throw new ArgumentException($"'{root.Name}' has a parent; add its root instead.", nameof(root));
+        }
+
+        Attach(root);
+        return root;
+    }
+
     public SceneObject Instantiate(Template template, Vector2 position, float rotation = 0f, SceneObject? parent = null) =>
         template.Instantiate(this, position, rotation, parent);
 
