@@ -1,0 +1,37 @@
+#!/usr/bin/env bash
+# Runs every test of Hexstorm: engine, game and desktop, the end-to-end tests under a virtual X display
+# included. Installs what a fresh Debian machine lacks for those (run as root, or install them first).
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+packages=(xvfb xdotool imagemagick xauth libgl1 libglx-mesa0 libgl1-mesa-dri)
+missing=()
+for p in "${packages[@]}"; do
+  dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ]; then
+    echo "Installing ${missing[*]}"
+    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+  else
+    echo "Missing packages for the end-to-end tests: ${missing[*]} (sudo apt-get install ${missing[*]})" >&2
+  fi
+fi
+
+results=TestResults
+rm -rf "$results"
+dotnet test Hexstorm.slnx -c Release --logger "trx" --results-directory "$results" "$@"
+status=$?
+
+passed=0
+failed=0
+for trx in "$results"/*.trx; do
+  [ -f "$trx" ] || continue
+  counters=$(grep -o '<Counters [^>]*' "$trx" | head -n 1)
+  p=$(sed -n 's/.* passed="\([0-9]*\)".*/\1/p' <<<"$counters")
+  f=$(sed -n 's/.* failed="\([0-9]*\)".*/\1/p' <<<"$counters")
+  passed=$((passed + ${p:-0}))
+  failed=$((failed + ${f:-0}))
+done
+echo "$passed passed, $failed failed"
+exit $status
