@@ -1,10 +1,27 @@
+using Hexstorm.Desktop.Host;
+
 namespace Hexstorm.Desktop;
 
-/// <summary>Entry point of the desktop game.</summary>
+/// <summary>The desktop game: reads the command line and hands over to the host.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        CommandLineResult parsed = CommandLine.Parse(args);
+        if (!parsed.IsValid)
+        {
+            Console.Error.WriteLine("Hexstorm: " + parsed.Error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return ExitCodes.BadUsage;
+        }
+
+        HostOptions options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return ExitCodes.Ok;
+        }
+
+        return GameHost.Run(options, new PlaceholderGame(), Console.Error);
     }
 }

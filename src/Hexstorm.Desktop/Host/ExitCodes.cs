@@ -1,0 +1,13 @@
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>How the game's process ends.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>The game stopped on an error (logged), or could not save the player's progress at the end.</summary>
+    public const int Failed = 1;
+
+    /// <summary>The command line was refused: an unknown option, a bad value, a scene that does not exist.</summary>
+    public const int BadUsage = CommandLine.BadUsageExitCode;
+}

@@ -1,0 +1,9 @@
+using Hexstorm.Engine.Diagnostics;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>What the host tells the game when it asks for its scenes.</summary>
+/// <param name="Log">The run's log, for content problems found while loading.</param>
+/// <param name="Autoplay">The game should play itself (the <c>--autoplay</c> option).</param>
+/// <param name="Headless">Nothing will be drawn or heard: content that only the window needs may be skipped.</param>
+public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless);

@@ -1,0 +1,33 @@
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>
+/// Runs the game without a window or audio device: every frame is exactly 1/60 s of game time and frames
+/// follow each other as fast as the machine goes. Touches no Raylib call, so it works on any machine.
+/// </summary>
+internal static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(RunContext run)
+    {
+        var audio = new SilentAudioOutput();
+        var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
+        SceneStart.Load(run, world);
+
+        int frames = 0;
+        while (true)
+        {
+            world.Step(FrameTime);
+            audio.Update();
+            frames++;
+            run.Startup.FirstFrameDone(run.Log);
+            if (LoopEnd.After(run, world, frames))
+            {
+                return ExitCodes.Ok;
+            }
+        }
+    }
+}

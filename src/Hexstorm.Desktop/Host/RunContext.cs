@@ -1,0 +1,18 @@
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>Everything a runner (headless or windowed) needs once start-up has found the data folder and the game.</summary>
+internal sealed record RunContext(
+    HostOptions Options,
+    string DataDirectory,
+    string? ScreenshotPath,
+    Log Log,
+    IProgressStore Store,
+    StopSignals Signals,
+    SceneList Scenes,
+    int StartScene,
+    StartupTimer Startup,
+    TextWriter Stderr);

@@ -1,0 +1,139 @@
+using Hexstorm.Desktop.Audio;
+using Hexstorm.Desktop.Input;
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Input;
+using Hexstorm.Engine.Scenes;
+using Raylib_cs;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>
+/// Runs the game in a Raylib window. Each frame: window keys, input through the letterbox, one world step,
+/// sound, then drawing (field, bars, overlay). The loop ends when the window is closed, the game quits, a
+/// stop signal comes in or the frame limit is reached.
+/// <para>Keys the host keeps for itself: F11 and Alt+Enter toggle full screen, F12 saves a screenshot into
+/// the data folder, F3 shows frame times.</para>
+/// </summary>
+internal sealed class WindowedRunner
+{
+    // A minimised window is not drawn; the loop then waits about a frame each time round instead of spinning.
+    private const double HiddenFrameWait = 1.0 / 60.0;
+
+    private readonly RunContext run;
+    private readonly IFieldRenderer renderer;
+    private readonly FrameStatsOverlay overlay = new();
+    private readonly RaylibInputReader input = new();
+
+    private WindowedRunner(RunContext run, IFieldRenderer renderer)
+    {
+        this.run = run;
+        this.renderer = renderer;
+    }
+
+    public static int Run(RunContext run, IFieldRenderer renderer)
+    {
+        // Raylib saves a screenshot of its own into the working folder on F12; keep it in the data folder.
+        Directory.SetCurrentDirectory(run.DataDirectory);
+        return new WindowedRunner(run, renderer).Run();
+    }
+
+    private int Run()
+    {
+        using GameWindow window = GameWindow.Open(run.Options, run.Log);
+        using AudioDevice audio = AudioDevice.Open(run.Log);
+        bool loaded = false;
+        try
+        {
+            renderer.Load();
+            loaded = true;
+            var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
+            world.Input.Platform = RunningPlatform.Desktop;
+            SceneStart.Load(run, world);
+            return Loop(window, audio.Output, world);
+        }
+        finally
+        {
+            if (loaded)
+            {
+                renderer.Unload();
+            }
+        }
+    }
+
+    private int Loop(GameWindow window, IAudioOutput audio, GameWorld world)
+    {
+        int frames = 0;
+        while (true)
+        {
+            if (window.CloseRequested)
+            {
+                run.Log.Info("Window closed after " + frames.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames.");
+                return ExitCodes.Ok;
+            }
+
+            bool screenshotKey = HandleWindowKeys(window);
+            bool hidden = window.IsHidden;
+            int width = window.Width;
+            int height = window.Height;
+            FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
+
+            input.Read(world.Input, viewport, hidden);
+            float frameTime = Raylib.GetFrameTime();
+            overlay.Record(frameTime);
+            world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            audio.Update();
+            frames++;
+            bool last = LoopEnd.After(run, world, frames);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Letterbox.BarColor);
+            if (viewport.Scale > 0f)
+            {
+                renderer.Draw(world, viewport);
+                Letterbox.DrawBars(viewport, width, height);
+            }
+
+            overlay.Draw();
+            if (screenshotKey)
+            {
+                Screenshots.RemoveRaylibCopies(run.DataDirectory, DateTime.UtcNow, run.Log);
+                Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log);
+            }
+
+            if (last && run.ScreenshotPath is not null)
+            {
+                Screenshots.TrySave(run.ScreenshotPath, run.Log);
+            }
+
+            Raylib.EndDrawing();
+            run.Startup.FirstFrameDone(run.Log);
+            if (hidden)
+            {
+                Raylib.WaitTime(HiddenFrameWait);
+            }
+
+            if (last)
+            {
+                return ExitCodes.Ok;
+            }
+        }
+    }
+
+    /// <summary>Handles the host's own keys; true when F12 asks for a screenshot of this frame.</summary>
+    private bool HandleWindowKeys(GameWindow window)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            window.ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.F12);
+    }
+}

@@ -1,0 +1,47 @@
+using Hexstorm.Desktop.Host;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Desktop.Tests.Host;
+
+/// <summary>A game of scenes whose one object runs a test's step each frame (with the frame number, from 1).</summary>
+internal sealed class ScriptedGame : IGameDefinition
+{
+    private readonly Action<GameWorld, int>[] sceneSteps;
+
+    public ScriptedGame(params Action<GameWorld, int>[] sceneSteps)
+    {
+        this.sceneSteps = sceneSteps;
+    }
+
+    public GameLaunch? Launch { get; private set; }
+
+    public SceneList CreateScenes(GameLaunch launch)
+    {
+        Launch = launch;
+        var scenes = new SceneList();
+        for (int i = 0; i < sceneSteps.Length; i++)
+        {
+            Action<GameWorld, int> step = sceneSteps[i];
+            scenes.Add("Scene" + i, world => world.CreateObject("Script").Add(new ScriptStep(step)));
+        }
+
+        return scenes;
+    }
+
+    private sealed class ScriptStep : Component
+    {
+        private readonly Action<GameWorld, int> step;
+        private int frame;
+
+        public ScriptStep(Action<GameWorld, int> step)
+        {
+            this.step = step;
+        }
+
+        protected override void OnFrame()
+        {
+            frame++;
+            step(World, frame);
+        }
+    }
+}
