@@ -2,18 +2,57 @@ using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Animation;
 
-/// <summary>Steps every animator of the world after the per-frame steps (stub).</summary>
+/// <summary>
+/// Steps every running animator once per frame, after the tweens (their events call components then).
+/// An animator made during the frame waits for its first-frame step and moves on from the next frame.
+/// </summary>
 public sealed class AnimatorSystem
 {
     private readonly GameWorld world;
+    private readonly List<Animator> animators = new();
 
     internal AnimatorSystem(GameWorld world)
     {
         this.world = world;
     }
 
+    /// <summary>Animators in the world, running or not.</summary>
+    public int Count => animators.Count;
+
+    internal void Add(Animator animator)
+    {
+        animator.SystemSlot = animators.Count;
+        animators.Add(animator);
+    }
+
+    internal void Remove(Animator animator)
+    {
+        int i = animator.SystemSlot;
+        if (i < 0)
+        {
+            return;
+        }
+
+        int last = animators.Count - 1;
+        Animator moved = animators[last];
+        animators[i] = moved;
+        moved.SystemSlot = i;
+        animators.RemoveAt(last);
+        animator.SystemSlot = -1;
+    }
+
     internal void Tick()
     {
-        _ = world;
+        float scaled = world.Clock.DeltaTime;
+        float unscaled = world.Clock.UnscaledDeltaTime;
+        // Animators removed by an event stay in the list until the end of the frame and stop running at once.
+        for (int i = 0; i < animators.Count; i++)
+        {
+            Animator a = animators[i];
+            if (a.Started && a.IsRunning)
+            {
+                a.Tick(a.UnscaledTime ? unscaled : scaled);
+            }
+        }
     }
 }

@@ -1,0 +1,88 @@
+namespace Hexstorm.Engine.Animation;
+
+/// <summary>
+/// The definition of an animation state machine: states, parameters and transitions. Built once with
+/// <see cref="AnimationMachineBuilder"/> and shared by reference by every animator that runs it (template
+/// instances included); nothing in it changes at run time.
+/// </summary>
+public sealed class AnimationMachine
+{
+    private static readonly AnimationTransition[] NoTransitions = Array.Empty<AnimationTransition>();
+
+    private readonly AnimationState[] states;
+    private readonly AnimationParameter[] parameters;
+    private readonly AnimationTransition[] transitions;
+    private readonly AnimationTransition[] fromAny;
+    private readonly AnimationTransition[][] fromState;
+    private readonly Dictionary<string, int> stateIndex;
+    private readonly Dictionary<string, int> parameterIndex;
+
+    internal AnimationMachine(string name, AnimationState[] states, int defaultState, AnimationParameter[] parameters, AnimationTransition[] transitions)
+    {
+        Name = name;
+        this.states = states;
+        this.parameters = parameters;
+        this.transitions = transitions;
+        DefaultState = defaultState;
+        stateIndex = new Dictionary<string, int>(states.Length, StringComparer.Ordinal);
+        for (int i = 0; i < states.Length; i++)
+        {
+            stateIndex.Add(states[i].Name, i);
+        }
+
+        parameterIndex = new Dictionary<string, int>(parameters.Length, StringComparer.Ordinal);
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            parameterIndex.Add(parameters[i].Name, i);
+        }
+
+        var any = new List<AnimationTransition>();
+        var byState = new List<AnimationTransition>[states.Length];
+        foreach (AnimationTransition t in transitions)
+        {
+            if (t.From < 0)
+            {
+                any.Add(t);
+            }
+            else
+            {
+                (byState[t.From] ??= new List<AnimationTransition>()).Add(t);
+            }
+        }
+
+        fromAny = any.ToArray();
+        fromState = new AnimationTransition[states.Length][];
+        for (int i = 0; i < states.Length; i++)
+        {
+            fromState[i] = byState[i]?.ToArray() ?? NoTransitions;
+        }
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<AnimationState> States => states;
+
+    /// <summary>Index of the state every animator starts in.</summary>
+    public int DefaultState { get; }
+
+    public IReadOnlyList<AnimationParameter> Parameters => parameters;
+
+    /// <summary>Every transition in the order it was declared; from-any transitions are tried first.</summary>
+    public IReadOnlyList<AnimationTransition> Transitions => transitions;
+
+    /// <summary>Index of the state of that name (exact, case-sensitive), or -1.</summary>
+    public int IndexOfState(string name) => name is not null && stateIndex.TryGetValue(name, out int i) ? i : -1;
+
+    /// <summary>Index of the parameter of that name (exact, case-sensitive), or -1.</summary>
+    public int IndexOfParameter(string name) => name is not null && parameterIndex.TryGetValue(name, out int i) ? i : -1;
+
+    internal AnimationState StateAt(int index) => states[index];
+
+    internal AnimationParameter ParameterAt(int index) => parameters[index];
+
+    internal AnimationTransition[] TransitionsFromAny => fromAny;
+
+    internal AnimationTransition[] TransitionsFrom(int state) => fromState[state];
+
+    public override string ToString() => Name;
+}

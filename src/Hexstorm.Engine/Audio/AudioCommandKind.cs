@@ -1,0 +1,8 @@
+namespace Hexstorm.Engine.Audio;
+
+public enum AudioCommandKind
+{
+    Play,
+    Stop,
+    Volume,
+}
