@@ -39,13 +39,13 @@ internal sealed class ComponentCopier
         foreach (FieldInfo field in FieldsOf(type))
         {
             Type ft = field.FieldType;
-            if (IsSceneReference(ft))
+            if (IsSceneReference(ft) && !field.IsInitOnly)
             {
                 refs.Add(ReferenceField.Create(field, isArray: false));
                 continue;
             }
 
-            if (ft.IsArray && IsSceneReference(ft.GetElementType()!))
+            if (ft.IsArray && IsSceneReference(ft.GetElementType()!) && !field.IsInitOnly)
             {
                 refs.Add(ReferenceField.Create(field, isArray: true));
                 continue;
@@ -53,7 +53,7 @@ internal sealed class ComponentCopier
 
             Expression s = Expression.Field(typedSource, field);
             Expression t = Expression.Field(typedTarget, field);
-            if (TryCollectionCopy(ft, s, t, out Expression? collectionCopy))
+            if (TryCollectionCopy(ft, s, t, field.IsInitOnly, out Expression? collectionCopy))
             {
                 body.Add(collectionCopy!);
             }
@@ -118,7 +118,7 @@ internal sealed class ComponentCopier
 
     private static bool IsSceneReference(Type t) => t == typeof(SceneObject) || typeof(Component).IsAssignableFrom(t);
 
-    private static bool TryCollectionCopy(Type ft, Expression s, Expression t, out Expression? copy)
+    private static bool TryCollectionCopy(Type ft, Expression s, Expression t, bool readOnly, out Expression? copy)
     {
         copy = null;
         if (!ft.IsGenericType || ft.IsValueType)
@@ -149,6 +149,19 @@ internal sealed class ComponentCopier
         if (ctor is null)
         {
             return false;
+        }
+
+        if (readOnly)
+        {
+            // A read-only collection was made by the instance's own constructor: empty it and refill it.
+            var own = new List<Expression> { Expression.Call(t, ft.GetMethod("Clear")!) };
+            if (fill is not null)
+            {
+                own.Add(Expression.IfThen(Expression.NotEqual(s, Expression.Constant(null, ft)), Expression.Call(t, fill, s)));
+            }
+
+            copy = Expression.IfThen(Expression.NotEqual(t, Expression.Constant(null, ft)), Expression.Block(own));
+            return true;
         }
 
         var steps = new List<Expression>

@@ -1,0 +1,161 @@
+using System.Globalization;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Timing;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Achievements;
+
+/// <summary>
+/// The achievements of a scene: loads which are unlocked, takes progress reports, stores unlocks and
+/// announces them with a banner in the levels; in the main menu it fills the achievement list.
+/// </summary>
+public sealed class AchievementManager : Component
+{
+    public static AchievementManager? instance { get; private set; }
+
+    public List<Achievement> achievements = new();
+    public Template? achievementPrefab;
+    public SceneObject? parentTransform;
+    public SceneObject? achievementPanel;
+    public SceneObject? achievementTextObject;
+    private UiText? achievementText;
+
+    protected override void OnCreate()
+    {
+        if (instance is not null && instance != this && instance.Owner.IsAlive)
+        {
+            World.Remove(Owner);
+            return;
+        }
+
+        instance = this;
+    }
+
+    protected override void OnStart()
+    {
+        LoadIfNotMainMenu();
+        LoadAchievements();
+        LoadListOfAchievements();
+    }
+
+    public UiText? BannerText => achievementText;
+
+    /// <summary>Forgets the manager, for tests that build several worlds in one process.</summary>
+    public static void ResetInstance() => instance = null;
+
+    public bool IsAchievementUnlocked(string achievementId) => GetAchievement(achievementId)?.isUnlocked ?? false;
+
+    public void UpdateAchievementProgress(string achievementId, int progress)
+    {
+        Achievement? a = GetAchievement(achievementId);
+        if (a is null)
+        {
+            return;
+        }
+
+        if (!a.isUnlocked && progress >= a.targetValue)
+        {
+            a.isUnlocked = true;
+            World.Store.SetInt(a.id + ProgressKeys.Unlocked, 1);
+            StartRoutine(DisplayAchievementUI(a.name));
+            World.Log.Info("Achievement unlocked: " + a.name);
+            return;
+        }
+
+        World.Store.SetInt(a.id + ProgressKeys.Progress, progress);
+        World.Log.Info(progress.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private Achievement? GetAchievement(string achievementId)
+    {
+        foreach (Achievement a in achievements)
+        {
+            if (string.Equals(a.id, achievementId, StringComparison.Ordinal))
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    private void LoadIfNotMainMenu()
+    {
+        string scene = World.ActiveScene.Name;
+        if (scene is "MainMenu" or "Uppgrades")
+        {
+            return;
+        }
+
+        achievementTextObject = World.FindWithTag("AchievementText");
+        achievementText = achievementTextObject?.Get<UiText>();
+        achievementPanel = World.FindWithTag("AchievementPanel");
+        achievementPanel?.SetActive(false);
+    }
+
+    private void LoadAchievements()
+    {
+        foreach (Achievement a in achievements)
+        {
+            a.isUnlocked = World.Store.GetInt(a.id + ProgressKeys.Unlocked, 0) == 1;
+        }
+    }
+
+    private void LoadListOfAchievements()
+    {
+        if (World.ActiveScene.Name != "MainMenu" || achievementPrefab is null)
+        {
+            return;
+        }
+
+        foreach (Achievement a in achievements)
+        {
+            SceneObject row = World.Instantiate(achievementPrefab, parentTransform?.Position ?? default, 0f, parentTransform);
+            UiText? title = row.FindChild("AchievementTitle")?.Get<UiText>();
+            UiText? description = row.FindChild("AchievementDescription")?.Get<UiText>();
+            UiImage? image = row.FindChild("AchievementImage")?.Get<UiImage>();
+            if (title is not null)
+            {
+                title.Text = a.name;
+            }
+
+            if (description is not null)
+            {
+                description.Text = a.description;
+            }
+
+            if (image is not null)
+            {
+                image.Sprite = a.achievementSprite;
+            }
+
+            if (IsAchievementUnlocked(a.id))
+            {
+                var green = new Color(0f, 1f, 0f, 1f);
+                if (title is not null)
+                {
+                    title.Color = green;
+                }
+
+                if (description is not null)
+                {
+                    description.Color = green;
+                }
+            }
+        }
+    }
+
+    private IEnumerator<Wait> DisplayAchievementUI(string achievementName)
+    {
+        achievementPanel?.SetActive(true);
+        if (achievementText is not null)
+        {
+            achievementText.Text = "You unlocked\n <i>" + achievementName + "</i> \nachievement!";
+        }
+
+        yield return Wait.ForSeconds(5f);
+        achievementPanel?.SetActive(false);
+    }
+}

@@ -1,0 +1,30 @@
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Achievements;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Battle;
+
+/// <summary>A second coin collector with a pickup sound, following the wizard's own pickup rules.</summary>
+public sealed class CoinCollector : Component
+{
+    public int coinCount;
+
+    protected override void OnStart() =>
+        coinCount = World.Store.GetInt(ProgressKeys.CoinCount, coinCount);
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (!other.Owner.CompareTag("Coin"))
+        {
+            return;
+        }
+
+        AudioManager.Instance?.PlaySound("CoinCollect");
+        coinCount += 1;
+        World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
+        World.Store.Save();
+        World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);
+        World.Remove(other.Owner);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Numerics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Timing;
+
+namespace Hexstorm.Game.Battle;
+
+/// <summary>A damage number that rises a unit per second from a hit entity, fades out and is gone after 1 s.</summary>
+public sealed class DamagePopup : Component
+{
+    public WorldText? text;
+    private float duration = 1f;
+    private float moveSpeed = 1f;
+    private float alphaSpeed = 1f;
+    private float maxOffsetDistance = 2f;
+
+    /// <summary>Shows the number in the general format: 3 reads "3", 1.5 reads "1.5".</summary>
+    public void SetDamageText(float damage)
+    {
+        if (text is not null)
+        {
+            text.Text = damage.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Places the popup in the upward cone above the target and starts its countdown.</summary>
+    public void ShowDamageAmount(float damageAmount, SceneObject targetObject)
+    {
+        SetDamageText(damageAmount);
+        float angle = World.Random.Range(45f, 135f) * MathF.PI / 180f;
+        float distance = World.Random.Range(0f, maxOffsetDistance);
+        Owner.Position = targetObject.Position + new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance);
+        StartRoutine(DestroyPopup());
+    }
+
+    protected override void OnStart() => StartRoutine(DestroyPopup());
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.DeltaTime;
+        Owner.Position += new Vector2(0f, moveSpeed * dt);
+        if (text is not null)
+        {
+            text.Color = text.Color.WithAlpha(text.Color.A - alphaSpeed * dt);
+        }
+    }
+
+    private IEnumerator<Wait> DestroyPopup()
+    {
+        yield return Wait.ForSeconds(duration);
+        World.Remove(Owner);
+    }
+}

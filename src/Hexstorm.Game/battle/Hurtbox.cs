@@ -1,0 +1,188 @@
+using System.Numerics;
+using Hexstorm.Engine.Animation;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Battle;
+
+/// <summary>
+/// Makes a scene object damageable: hit points, combo totals shown as popups, hurt and death sounds,
+/// and for enemies the death sequence (kill counts, coins, death animation, removal of the entity's
+/// parent 0.7 s later). The entity's object is a child of its root, which the death removes.
+/// The player, the Slime King and the robot derive from it and replace its start and frame steps.
+/// </summary>
+public class Hurtbox : Component
+{
+    public const string ENEMY_DEATH = "Death";
+
+    public float initialHitPoints = 5f;
+    public float hitPoints;
+    protected ManualSpawner? spawner;
+    protected CoinSpawner? coinSpawn;
+    protected float lastHitTime;
+    protected float comboTimeWindow = 1f;
+    protected float currentComboDamage;
+    protected bool alive = true;
+    public Animator? animator;
+    public Template? damagePopupPrefab;
+    public float maxOffsetDistance = 25f;
+    protected string? currentState;
+    protected bool invincible;
+    protected BoxCollider? hitbox;
+
+    private static readonly List<Action> EnemyDiedListeners = new();
+
+    /// <summary>Raised once per enemy death, after the death sequence has counted it in the store.</summary>
+    public static event Action EnemyDied
+    {
+        add => EnemyDiedListeners.Add(value);
+        remove
+        {
+            int i = EnemyDiedListeners.LastIndexOf(value);
+            if (i >= 0)
+            {
+                EnemyDiedListeners.RemoveAt(i);
+            }
+        }
+    }
+
+    public bool IsAlive => alive;
+
+    public string? CurrentState => currentState;
+
+    protected static void RaiseEnemyDied()
+    {
+        // Listeners may unsubscribe while being called (a scene ends); walk a stable count.
+        for (int i = 0; i < EnemyDiedListeners.Count; i++)
+        {
+            EnemyDiedListeners[i]();
+        }
+    }
+
+    /// <summary>Drops every listener, for tests that run many worlds in one process.</summary>
+    public static void ClearEnemyDiedListeners() => EnemyDiedListeners.Clear();
+
+    protected override void OnStart()
+    {
+        hitPoints = initialHitPoints;
+        if (Owner.CompareTag("Enemy"))
+        {
+            spawner = World.FindComponent<ManualSpawner>();
+            coinSpawn = Owner.Get<CoinSpawner>();
+        }
+
+        hitbox = Owner.Get<BoxCollider>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (hitbox is not null)
+        {
+            hitbox.Enabled = !invincible;
+        }
+    }
+
+    public virtual void TakeDamage(float damageAmount)
+    {
+        if (currentState != ENEMY_DEATH)
+        {
+            float now = Clock.Time;
+            if (now - lastHitTime <= comboTimeWindow)
+            {
+                currentComboDamage += damageAmount;
+            }
+            else
+            {
+                if (currentComboDamage > 0f)
+                {
+                    ShowDamagePopup(currentComboDamage);
+                    currentComboDamage = 0f;
+                }
+
+                currentComboDamage = damageAmount;
+            }
+
+            lastHitTime = now;
+        }
+
+        hitPoints -= damageAmount;
+        if (hitPoints > 0f || !alive)
+        {
+            AudioManager.Instance?.PlaySound("EnemyHurt");
+        }
+        else if (Owner.CompareTag("Enemy"))
+        {
+            EnemyDie();
+            AudioManager.Instance?.PlaySound("EnemyDeath");
+        }
+
+        if (Owner.CompareTag("Enemy") && damagePopupPrefab is not null && damageAmount >= 0f && currentState != ENEMY_DEATH)
+        {
+            ShowDamagePopup(damageAmount);
+        }
+    }
+
+    protected void ShowDamagePopup(float damageAmount)
+    {
+        // A combo total of an entity without a popup template shows nothing.
+        if (damagePopupPrefab is null)
+        {
+            return;
+        }
+
+        float rx = World.Random.Range(-maxOffsetDistance, maxOffsetDistance);
+        float ry = World.Random.Range(-maxOffsetDistance, maxOffsetDistance);
+        SceneObject popup = World.Instantiate(damagePopupPrefab, Owner.Position + new Vector2(rx, ry));
+        DamagePopup? p = popup.Get<DamagePopup>();
+        if (p is not null)
+        {
+            p.SetDamageText(damageAmount);
+            p.ShowDamageAmount(damageAmount, Owner);
+        }
+    }
+
+    protected void loadMenu()
+    {
+        AudioManager.Instance?.DisableSound("Theme");
+        World.LoadScene(0);
+    }
+
+    /// <summary>Removes the entity's parent, and with it the entity; an entity without a parent removes itself.</summary>
+    public void Die()
+    {
+        World.Remove(Owner.Parent ?? Owner);
+    }
+
+    protected void EnemyDie()
+    {
+        World.Store.SetInt(ProgressKeys.EnemiesSlain, World.Store.GetInt(ProgressKeys.EnemiesSlain, 0) + 1);
+        World.Log.Info("Enemies dead: " + World.Store.GetInt(ProgressKeys.EnemiesSlain, 0));
+        if (spawner is not null)
+        {
+            spawner.enemiesKilled += 1;
+        }
+
+        coinSpawn?.SpawnCoins();
+        alive = false;
+        ChangeAnimationState(ENEMY_DEATH);
+        invincible = true;
+        CallLater(Die, 0.7f);
+        RaiseEnemyDied();
+    }
+
+    protected void ChangeAnimationState(string newState)
+    {
+        if (currentState == newState)
+        {
+            return;
+        }
+
+        animator?.Play(newState);
+        currentState = newState;
+    }
+
+    protected void TurnOnInvincibility() => invincible = true;
+
+    protected void TurnOffInvincibility() => invincible = false;
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Achievements;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Battle;
+
+/// <summary>
+/// The wizard: stored maximum health, coins and lifetime kills; coins collected on contact and saved at
+/// once; at zero hit points the wizard stops, plays its death and the main menu loads 2 s later.
+/// </summary>
+public sealed class PlayerManager : Hurtbox
+{
+    public int coinCount;
+    public UiText? coinAmount;
+    private PlayerCharacterController? characterController;
+    public int enemiesSlain;
+
+    private int shownCoins = int.MinValue;
+
+    public int EnemiesSlain => enemiesSlain;
+
+    protected override void OnCreate()
+    {
+        if (World.Store.GetFloat(ProgressKeys.Health, 0f) == 0f)
+        {
+            World.Store.SetFloat(ProgressKeys.Health, initialHitPoints);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        enemiesSlain = World.Store.GetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
+        initialHitPoints = World.Store.GetFloat(ProgressKeys.Health, initialHitPoints);
+        hitPoints = initialHitPoints;
+        coinCount = World.Store.GetInt(ProgressKeys.CoinCount, coinCount);
+        characterController = Owner.Get<PlayerCharacterController>();
+    }
+
+    protected override void OnEnabled() => EnemyDied += OnEnemyDied;
+
+    protected override void OnDisabled() => EnemyDied -= OnEnemyDied;
+
+    protected override void OnFrame()
+    {
+        saveData();
+        DisplayCoinAmount();
+    }
+
+    public void saveData() => World.Store.SetFloat(ProgressKeys.Health, initialHitPoints);
+
+    public void DisplayCoinAmount()
+    {
+        int coins = World.Store.GetInt(ProgressKeys.CoinCount, 0);
+        if (coinAmount is not null && coins != shownCoins)
+        {
+            shownCoins = coins;
+            coinAmount.Text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void TakeDamage(float damageAmount)
+    {
+        hitPoints -= damageAmount;
+        World.Log.Trace($"Should die;");
+        if (hitPoints <= 0f)
+        {
+            World.Log.Trace($"Should die;");
+            if (Owner.CompareTag("Player"))
+            {
+                PlayerDie();
+            }
+        }
+    }
+
+    public void PlayerDie()
+    {
+        if (characterController is not null)
+        {
+            characterController.canMove = false;
+        }
+
+        animator?.SetTrigger("Death");
+        CallLater(loadMenu, 2f);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (!other.Owner.CompareTag("Coin"))
+        {
+            return;
+        }
+
+        coinCount += 1;
+        World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
+        World.Store.Save();
+        World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);
+        World.Remove(other.Owner);
+    }
+
+    private void OnEnemyDied()
+    {
+        enemiesSlain += 1;
+        World.Store.SetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
+        World.Store.Save();
+        World.Log.Info("An enemy died!");
+        AchievementManager? achievements = World.FindComponent<AchievementManager>();
+        achievements?.UpdateAchievementProgress("kill100Enemies", enemiesSlain);
+        achievements?.UpdateAchievementProgress("kill1000Enemies", enemiesSlain);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Battle;
+
+namespace Hexstorm.Game.Weapons;
+
+/// <summary>A straight-shot projectile: flies up and, with auto-targeting on, steers at the first enemy found for its volley.</summary>
+public sealed class AutoProjectile : Component
+{
+    private Rigidbody? rb;
+    /// <summary>The first of the volley's targets; the only one a shot ever steers at.</summary>
+    public SceneObject? target;
+    public float bulletSpeed;
+    public bool autoTargeting;
+    public float projDamage = 1f;
+    public float aoeDamage;
+    public float radius;
+    private SpriteRenderer? spriteRenderer;
+    private Color originalColor;
+    public Color autoTargetingColor = new(1f, 0f, 0f, 1f);
+
+    private readonly List<Collider> blast = new();
+
+    /// <summary>Takes the volley's shared target list; the shot keeps its first entry.</summary>
+    public void SetTarget(IReadOnlyList<SceneObject> targets) => target = targets.Count > 0 ? targets[0] : null;
+
+    public void SetBulletSpeed(float speed) => bulletSpeed = speed;
+
+    public void ToggleAutoTargeting(bool on)
+    {
+        autoTargeting = on;
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Tint = on ? autoTargetingColor : originalColor;
+        }
+    }
+
+    protected override void OnStart()
+    {
+        rb = Owner.Get<Rigidbody>();
+        spriteRenderer = Owner.Get<SpriteRenderer>();
+        originalColor = spriteRenderer?.Tint ?? Color.White;
+        if (rb is not null)
+        {
+            rb.Velocity = new Vector2(0f, bulletSpeed);
+        }
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!autoTargeting || target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        Vector2 d = target.Position - Owner.Position;
+        float length = d.Length();
+        Vector2 dir = length <= 1e-5f ? Vector2.Zero : d / length;
+        if (rb is not null)
+        {
+            rb.Velocity = dir * bulletSpeed;
+        }
+
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Tint = autoTargetingColor;
+        }
+    }
+
+    protected override void OnInvisible() => World.Remove(Owner);
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        SceneObject o = other.Owner;
+        if (o.CompareTag("ProjectileKill"))
+        {
+            World.Remove(Owner);
+            return;
+        }
+
+        if (!o.CompareTag("Enemy"))
+        {
+            return;
+        }
+
+        o.Get<Hurtbox>()?.TakeDamage(projDamage);
+        World.Remove(Owner);
+        if (radius <= 0f)
+        {
+            return;
+        }
+
+        World.Physics.OverlapCircle(Owner.Position, radius, ~0, blast);
+        foreach (Collider c in blast)
+        {
+            if (c.Owner.CompareTag("Enemy"))
+            {
+                c.Owner.Get<Hurtbox>()?.TakeDamage(aoeDamage);
+            }
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Weapons;
+
+/// <summary>
+/// The fireball spell on its button: launches a fireball straight up from the wizard; when the fireball
+/// is gone an explosion appears one unit above where it was last seen. Then a stored cooldown.
+/// </summary>
+public sealed class Spell_Fireball : Component
+{
+    private UiButton? fireBallButton;
+    private SceneObject? player;
+    public Template? fireBallPrefab;
+    public UiImage? spellImage;
+    public float speed = 5f;
+    public float cooldownDuration = 5f;
+    public bool spellActive = true;
+    public float timer;
+    private SceneObject? fireBall;
+    public Template? explosionPrefab;
+    private bool fireBallExist;
+    private Vector2 fireBallPosition;
+
+    public bool FireBallExists => fireBallExist;
+
+    protected override void OnStart()
+    {
+        fireBallButton = Owner.Get<UiButton>();
+        if (fireBallButton is null)
+        {
+            World.Log.Info("Error no Reference");
+        }
+        else
+        {
+            fireBallButton.Usable = true;
+        }
+
+        player = World.FindWithTag("Player");
+        cooldownDuration = World.Store.GetFloat(ProgressKeys.FireCooldownCool, cooldownDuration);
+    }
+
+    /// <summary>The button's press handler.</summary>
+    public void useFireBall()
+    {
+        if (fireBallPrefab is null || player is null)
+        {
+            return;
+        }
+
+        fireBallExist = true;
+        fireBall = World.Instantiate(fireBallPrefab, player.Position);
+        fireBallPosition = player.Position;
+        fireBall.Get<Projectile>()?.SetTarget("Enemy");
+        Rigidbody? body = fireBall.Get<Rigidbody>();
+        if (body is not null)
+        {
+            body.Velocity = new Vector2(0f, speed);
+        }
+
+        AudioManager.Instance?.PlaySound("PlayerFireAttack");
+        BeginCooldown();
+    }
+
+    public void BeginCooldown()
+    {
+        spellActive = false;
+        SpellCooldown.Begin(fireBallButton, spellImage);
+    }
+
+    protected override void OnFrame()
+    {
+        World.Store.SetFloat(ProgressKeys.FireCooldownCool, cooldownDuration);
+        float dt = Clock.DeltaTime;
+        if (!spellActive && timer < cooldownDuration)
+        {
+            timer += dt;
+            if (spellImage is not null)
+            {
+                spellImage.FillAmount += dt / cooldownDuration;
+            }
+
+            if (timer >= cooldownDuration)
+            {
+                SpellCooldown.Ready(fireBallButton, spellImage);
+                spellActive = true;
+                timer = 0f;
+            }
+        }
+
+        if (!fireBallExist)
+        {
+            return;
+        }
+
+        if (fireBall is not null && fireBall.IsAlive)
+        {
+            fireBallPosition = fireBall.Position;
+        }
+        else
+        {
+            if (explosionPrefab is not null)
+            {
+                World.Instantiate(explosionPrefab, fireBallPosition + new Vector2(0f, 1f));
+            }
+
+            AudioManager.Instance?.PlaySound("FireExplosion");
+            fireBallExist = false;
+        }
+    }
+}
