@@ -1,0 +1,301 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Hexstorm.Engine.Persistence;
+
+/// <summary>
+/// The progress file's format: one JSON object with the sections "ints", "floats" and "strings", each an
+/// object from key to value, keys sorted so that two saves of the same values give the same bytes:
+/// <code>
+/// {
+///   "ints": { "CoinCount": 42 },
+///   "floats": { "health": 12.5 },
+///   "strings": { "ability": "Buck" }
+/// }
+/// </code>
+/// Floats are written in their shortest form that reads back to the very same float. JSON has no numbers for
+/// NaN and the infinities, so those three are written as the strings "NaN", "Infinity" and "-Infinity" in the
+/// "floats" section and read back as themselves (NaN loses its payload bits, nothing else).
+/// <para>
+/// Reading is strict, because a file that reads only partly would silently lose progress: a missing section is
+/// an empty one, but anything else unexpected (an unknown section, a key twice, an int that is not a whole
+/// 32-bit number, a float outside the float range) makes the whole file unreadable and it is set aside.
+/// </para>
+/// </summary>
+internal static class ProgressJson
+{
+    public const string IntsSection = "ints";
+    public const string FloatsSection = "floats";
+    public const string StringsSection = "strings";
+
+    private const string NaNText = "NaN";
+    private const string PositiveInfinityText = "Infinity";
+    private const string NegativeInfinityText = "-Infinity";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keeps accented letters and other text readable in the file; quotes, backslashes and control
+        // characters are still escaped.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Write(ProgressValues values)
+    {
+        var keys = new List<string>(values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            WriteSection(writer, values, keys, ProgressKind.Int, IntsSection);
+            WriteSection(writer, values, keys, ProgressKind.Float, FloatsSection);
+            WriteSection(writer, values, keys, ProgressKind.String, StringsSection);
+            writer.WriteEndObject();
+        }
+
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads a whole progress file; on failure <paramref name="reason"/> says what is wrong and where.</summary>
+    public static bool TryRead(ReadOnlyMemory<byte> utf8, out ProgressValues values, out string reason)
+    {
+        values = new ProgressValues();
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (utf8.Span.StartsWith(bom))
+        {
+            utf8 = utf8.Slice(bom.Length);
+        }
+
+        if (utf8.IsEmpty)
+        {
+            reason = "the file is empty";
+            return false;
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message;
+            return false;
+        }
+
+        using (document)
+        {
+            try
+            {
+                return TryReadRoot(document.RootElement, values, out reason);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A key with an escaped lone surrogate cannot be turned into text.
+                values = new ProgressValues();
+                reason = "a key is not well-formed text: " + e.Message;
+                return false;
+            }
+        }
+    }
+
+    private static void WriteSection(Utf8JsonWriter writer, ProgressValues values, List<string> sortedKeys, ProgressKind kind, string name)
+    {
+        writer.WriteStartObject(name);
+        foreach (string key in sortedKeys)
+        {
+            values.TryGet(key, out ProgressValue value);
+            if (value.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case ProgressKind.Int:
+                    writer.WriteNumber(key, value.Int);
+                    break;
+                case ProgressKind.Float:
+                    WriteFloat(writer, key, value.Float);
+                    break;
+                default:
+                    writer.WriteString(key, value.String);
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
+    }
+
+    private static void WriteFloat(Utf8JsonWriter writer, string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            writer.WriteString(key, NaNText);
+        }
+        else if (float.IsPositiveInfinity(value))
+        {
+            writer.WriteString(key, PositiveInfinityText);
+        }
+        else if (float.IsNegativeInfinity(value))
+        {
+            writer.WriteString(key, NegativeInfinityText);
+        }
+        else
+        {
+            // The writer formats a float in its shortest round-trip form ("0.1", "3.4028235E+38", "-0").
+            writer.WriteNumber(key, value);
+        }
+    }
+
+    private static bool TryReadRoot(JsonElement root, ProgressValues values, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            reason = "the top level is " + Describe(root) + ", not an object with \"ints\", \"floats\" and \"strings\"";
+            return false;
+        }
+
+        var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty section in root.EnumerateObject())
+        {
+            ProgressKind kind;
+            switch (section.Name)
+            {
+                case IntsSection:
+                    kind = ProgressKind.Int;
+                    break;
+                case FloatsSection:
+                    kind = ProgressKind.Float;
+                    break;
+                case StringsSection:
+                    kind = ProgressKind.String;
+                    break;
+                default:
+                    reason = "unknown section \"" + section.Name + "\" (expected \"ints\", \"floats\" and \"strings\")";
+                    return false;
+            }
+
+            if (!seenSections.Add(section.Name))
+            {
+                reason = "section \"" + section.Name + "\" appears twice";
+                return false;
+            }
+
+            if (section.Value.ValueKind != JsonValueKind.Object)
+            {
+                reason = "section \"" + section.Name + "\" is " + Describe(section.Value) + ", not an object";
+                return false;
+            }
+
+            foreach (JsonProperty entry in section.Value.EnumerateObject())
+            {
+                if (!TryReadValue(kind, entry.Value, out ProgressValue value, out string problem))
+                {
+                    reason = "\"" + section.Name + "\".\"" + entry.Name + "\" " + problem;
+                    return false;
+                }
+
+                if (!values.TryAdd(entry.Name, value))
+                {
+                    reason = "key \"" + entry.Name + "\" appears more than once";
+                    return false;
+                }
+            }
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    private static bool TryReadValue(ProgressKind kind, JsonElement element, out ProgressValue value, out string problem)
+    {
+        value = default;
+        problem = string.Empty;
+        switch (kind)
+        {
+            case ProgressKind.Int:
+                if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int whole))
+                {
+                    value = ProgressValue.OfInt(whole);
+                    return true;
+                }
+
+                problem = "is " + Describe(element) + ", not a whole number from -2147483648 to 2147483647";
+                return false;
+
+            case ProgressKind.Float:
+                if (element.ValueKind == JsonValueKind.Number)
+                {
+                    float number = float.Parse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
+                    if (float.IsFinite(number))
+                    {
+                        value = ProgressValue.OfFloat(number);
+                        return true;
+                    }
+
+                    problem = "is " + Describe(element) + ", outside the range of a 32-bit float";
+                    return false;
+                }
+
+                if (element.ValueKind == JsonValueKind.String)
+                {
+                    switch (element.GetString())
+                    {
+                        case NaNText:
+                            value = ProgressValue.OfFloat(float.NaN);
+                            return true;
+                        case PositiveInfinityText:
+                            value = ProgressValue.OfFloat(float.PositiveInfinity);
+                            return true;
+                        case NegativeInfinityText:
+                            value = ProgressValue.OfFloat(float.NegativeInfinity);
+                            return true;
+                    }
+                }
+
+                problem = "is " + Describe(element) + ", not a number (or \"NaN\", \"Infinity\", \"-Infinity\")";
+                return false;
+
+            default:
+                if (element.ValueKind == JsonValueKind.String)
+                {
+                    try
+                    {
+                        value = ProgressValue.OfString(element.GetString()!);
+                        return true;
+                    }
+                    catch (InvalidOperationException e)
+                    {
+                        problem = "is not well-formed text: " + e.Message;
+                        return false;
+                    }
+                }
+
+                problem = "is " + Describe(element) + ", not a string";
+                return false;
+        }
+    }
+
+    private static string Describe(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                return "an object";
+            case JsonValueKind.Array:
+                return "an array";
+            case JsonValueKind.Null:
+                return "null";
+            case JsonValueKind.True:
+            case JsonValueKind.False:
+                return element.GetRawText();
+            default:
+                string text = element.GetRawText();
+                return text.Length <= 40 ? text : text.Substring(0, 40) + "...";
+        }
+    }
+}

@@ -1,0 +1,131 @@
+namespace Hexstorm.Engine.Persistence;
+
+/// <summary>
+/// The typed map behind both stores, with the flag that says whether anything changed since the last save.
+/// Writing the value a key already holds does not count as a change, so owners that write their live value
+/// every frame do not make every save write the file.
+/// </summary>
+internal sealed class ProgressValues
+{
+    private readonly Dictionary<string, ProgressValue> values = new(StringComparer.Ordinal);
+
+    public bool IsDirty { get; private set; }
+
+    public int Count => values.Count;
+
+    public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public int GetInt(string key, int defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.Int ? value.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.Float ? value.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.String ? value.String! : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        Set(key, ProgressValue.OfInt(value));
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Set(key, ProgressValue.OfFloat(value));
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (values.TryGetValue(key ?? throw new ArgumentNullException(nameof(key)), out ProgressValue old)
+            && old.Kind == ProgressKind.String
+            && string.Equals(old.String, value, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        ThrowIfMalformed(key, value, isKey: false);
+        Set(key, ProgressValue.OfString(value));
+    }
+
+    /// <summary>Adds a value read from a file; false when the key is there already.</summary>
+    public bool TryAdd(string key, ProgressValue value)
+    {
+        return values.TryAdd(key, value);
+    }
+
+    public bool TryGet(string key, out ProgressValue value)
+    {
+        return values.TryGetValue(key, out value);
+    }
+
+    public void MarkSaved()
+    {
+        IsDirty = false;
+    }
+
+    public void MarkDirty()
+    {
+        IsDirty = true;
+    }
+
+    public ProgressValues Clone()
+    {
+        var copy = new ProgressValues();
+        foreach (KeyValuePair<string, ProgressValue> entry in values)
+        {
+            copy.values.Add(entry.Key, entry.Value);
+        }
+
+        return copy;
+    }
+
+    private void Set(string key, ProgressValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out ProgressValue old))
+        {
+            if (old.SameAs(value))
+            {
+                return;
+            }
+        }
+        else
+        {
+            ThrowIfMalformed(key, key, isKey: true);
+        }
+
+        values[key] = value;
+        IsDirty = true;
+    }
+
+    // Text (key or value) with a lone surrogate cannot be written as UTF-8; refusing it here keeps the file
+    // exact instead of quietly turning the character into U+FFFD on the next save.
+    private static void ThrowIfMalformed(string key, string text, bool isKey)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(c))
+            {
+                string what = isKey ? "The progress key \"" : "The text for progress key \"";
+                throw new ArgumentException(
+                    what + key + "\" has an unpaired surrogate at index " + i + " and cannot be stored.",
+                    isKey ? "key" : "value");
+            }
+        }
+    }
+}

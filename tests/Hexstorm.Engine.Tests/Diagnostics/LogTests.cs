@@ -1,0 +1,185 @@
+using System.Text.RegularExpressions;
+using Hexstorm.Engine.Diagnostics;
+
+namespace Hexstorm.Engine.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "hexstorm-log-tests-" + Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("info", "INFO")]
+    [InlineData("warn", "WARN")]
+    [InlineData("error", "ERROR")]
+    [InlineData("alert", "ERROR")]
+    [InlineData("once", "WARN")]
+    public void Lines_carry_the_time_of_day_and_the_level(string call, string level)
+    {
+        Log log = Log.Capture();
+        log.ErrorOutput = new StringWriter();
+        switch (call)
+        {
+            case "info":
+                log.Info("a message");
+                break;
+            case "warn":
+                log.Warn("a message");
+                break;
+            case "error":
+                log.Error("a message");
+                break;
+            case "alert":
+                log.Alert("a message");
+                break;
+            default:
+                log.Once("key", "a message");
+                break;
+        }
+
+        string line = Assert.Single(log.CapturedLines);
+        Assert.Matches(new Regex("^[0-2][0-9]:[0-5][0-9]:[0-5][0-9]\\.[0-9]{3} " + level + " a message$"), line);
+    }
+
+    [Fact]
+    public void Once_writes_a_message_only_the_first_time_its_key_comes_by()
+    {
+        Log log = Log.Capture();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            log.Once("sprite:slime2", "unknown sprite name 'slime2'");
+            log.Once("sprite:bat", "unknown sprite name 'bat'");
+        }
+
+        Assert.Equal(2, log.CapturedLines.Count);
+        Assert.EndsWith("'slime2'", log.CapturedLines[0]);
+        Assert.EndsWith("'bat'", log.CapturedLines[1]);
+    }
+
+    [Fact]
+    public void Echo_sends_every_line_to_stderr_and_an_alert_goes_there_once_echo_or_not()
+    {
+        Log log = Log.Capture();
+        var stderr = new StringWriter();
+        log.ErrorOutput = stderr;
+
+        log.Info("quiet");
+        log.Alert("first alert");
+        log.EchoToStderr = true;
+        log.Info("loud");
+        log.Alert("second alert");
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("ERROR first alert", lines[0]);
+        Assert.EndsWith("INFO loud", lines[1]);
+        Assert.EndsWith("ERROR second alert", lines[2]);
+        Assert.Equal(4, log.CapturedLines.Count);
+    }
+
+    [Fact]
+    public void The_file_gets_info_lines_at_the_next_warning_flush_or_dispose()
+    {
+        string path = Path.Combine(folder, "sub", Log.FileName);
+        Log log = Log.ToFile(path);
+
+        log.Info("buffered");
+        Assert.DoesNotContain("buffered", ReadShared(path));
+        log.Warn("pushed");
+        Assert.Contains("INFO buffered", ReadShared(path));
+        Assert.Contains("WARN pushed", ReadShared(path));
+
+        log.Info("at the end");
+        log.Dispose();
+        log.Info("after closing");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.StartsWith("=== Hexstorm log opened ", lines[0]);
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith("INFO at the end", lines[3]);
+    }
+
+    [Fact]
+    public void A_new_run_appends_and_a_large_log_is_kept_as_old_before_starting_anew()
+    {
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, Log.FileName);
+        using (Log first = Log.ToFile(path))
+        {
+            first.Info("first run");
+        }
+
+        using (Log second = Log.ToFile(path))
+        {
+            second.Info("second run");
+        }
+
+        Assert.Contains("first run", File.ReadAllText(path));
+        Assert.Contains("second run", File.ReadAllText(path));
+
+        File.AppendAllText(path, new string('x', 1024 * 1024));
+        using (Log third = Log.ToFile(path))
+        {
+            third.Info("third run");
+        }
+
+        Assert.Contains("second run", File.ReadAllText(path + ".old"));
+        Assert.DoesNotContain("second run", File.ReadAllText(path));
+        Assert.Contains("third run", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_never_throws_and_sends_the_lines_to_stderr()
+    {
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        // Every write to /dev/full fails as a full disk does.
+        Log log = Log.ToFile("/dev/full");
+        var stderr = new StringWriter();
+        log.ErrorOutput = stderr;
+
+        log.Info("lost in the buffer");
+        log.Error("the disk is full");
+        log.Info("afterwards");
+        log.Warn("still going");
+        log.Dispose();
+
+        string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("Log file /dev/full could not be written"));
+        Assert.Contains(lines, l => l.EndsWith("ERROR the disk is full"));
+        Assert.Contains(lines, l => l.EndsWith("INFO afterwards"));
+        Assert.Contains(lines, l => l.EndsWith("WARN still going"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_opened_leaves_a_working_log()
+    {
+        Directory.CreateDirectory(folder);
+        string notAFolder = Path.Combine(folder, "plain-file");
+        File.WriteAllText(notAFolder, "");
+
+        Log log = Log.ToFile(Path.Combine(notAFolder, Log.FileName));
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        log.Info("still heard");
+
+        Assert.Single(sink.Lines);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
