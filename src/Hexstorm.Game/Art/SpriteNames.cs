@@ -64,6 +64,9 @@ public static class SpriteNames
     public const string ShotBeam = "shot_beam";
     public const string Flame = "flame";
     public const string EnemyBullet = "enemy_bullet";
+
+    /// <summary>The Slime King's shot: the enemy bullet in slime green.</summary>
+    public const string SlimeBall = "slime_ball";
     public const string Fireball = "fireball";
     public const string Explosion = "explosion";
     public const string BlackHole = "blackhole";
