@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Hexstorm.Game.Levels;
+
+/// <summary>Reads single JSON values against a rule, and shows bad values the way a designer wrote them.</summary>
+internal static class JsonValues
+{
+    private const int ShownTextLength = 40;
+
+    /// <summary>A value as it appears in the file: text quoted, numbers as written, objects and lists by kind.</summary>
+    public static string Describe(JsonElement value)
+    {
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Quote(value.GetString() ?? "");
+            case JsonValueKind.Number:
+                return value.GetRawText();
+            case JsonValueKind.True:
+                return "true";
+            case JsonValueKind.False:
+                return "false";
+            case JsonValueKind.Null:
+                return "null";
+            case JsonValueKind.Object:
+                return "an object {...}";
+            case JsonValueKind.Array:
+                return "a list [...]";
+            default:
+                return value.ValueKind.ToString();
+        }
+    }
+
+    public static string Quote(string text)
+    {
+        string shown = text.Length > ShownTextLength ? text[..ShownTextLength] + "..." : text;
+        return "\"" + shown.Replace("\"", "\\\"", StringComparison.Ordinal) + "\"";
+    }
+
+    public static string NameList(IReadOnlyList<string> names) => string.Join(", ", names);
+
+    public static bool TryNumber(JsonElement value, string path, NumberRange range, LevelProblems problems, out float result)
+    {
+        result = 0f;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d) || !range.Contains(d))
+        {
+            problems.Add(path, $"must be a number {range.Text}, got {Describe(value)}");
+            return false;
+        }
+
+        result = (float)d;
+        return true;
+    }
+
+    /// <summary>A whole number in range; <paramref name="why"/>, when given, explains the range in the fault.</summary>
+    public static bool TryWhole(JsonElement value, string path, NumberRange range, LevelProblems problems, out int result, string? why = null)
+    {
+        result = 0;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d)
+            || Math.Floor(d) != d || !range.Contains(d))
+        {
+            string reason = why is null ? "" : $" ({why})";
+            problems.Add(path, $"must be a whole number {range.Text}{reason}, got {Describe(value)}");
+            return false;
+        }
+
+        result = (int)d;
+        return true;
+    }
+
+    /// <summary>A text value that must be one of <paramref name="choices"/>.</summary>
+    public static bool TryChoice(JsonElement value, string path, IReadOnlyList<string> choices, string what, LevelProblems problems, out string result)
+    {
+        result = "";
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            problems.Add(path, $"must be the name of a {what} ({NameList(choices)}), got {Describe(value)}");
+            return false;
+        }
+
+        string text = value.GetString() ?? "";
+        foreach (string choice in choices)
+        {
+            if (string.Equals(choice, text, StringComparison.Ordinal))
+            {
+                result = choice;
+                return true;
+            }
+        }
+
+        problems.Add(path, $"unknown {what} {Quote(text)} (known: {NameList(choices)})");
+        return false;
+    }
+
+    public static string Format(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

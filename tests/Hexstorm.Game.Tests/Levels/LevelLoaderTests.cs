@@ -1,0 +1,122 @@
+using System.Numerics;
+using Hexstorm.Game.Enemies;
+using Hexstorm.Game.Levels;
+
+namespace Hexstorm.Game.Tests.Levels;
+
+public class LevelLoaderTests
+{
+    [Fact]
+    public void A_valid_level_reads_every_value_into_its_own_field()
+    {
+        string eye = TestLevels.Eye(
+            "{ \"patterns\": [\"burst\", \"fan\"], \"fanTimer\": 4.5, \"burstAmount\": 3, \"burstCooldown\": 0.25, \"targetPlayer\": true, " +
+            "\"bulletSpeed\": 3.5, \"bulletDamage\": 2, \"spawnPoints\": [[-0.5, -0.25], [0.5, -0.25]], \"firingPoints\": [[1, -4]] }",
+            "{ \"style\": \"dive\", \"flyInTime\": 0.6, \"speed\": 7, \"waitTime\": 1.25, \"afterDive\": \"turn\" }");
+        string bat = "{ \"sprite\": \"bat\", \"hitPoints\": 2.5, \"coins\": 4, \"coinRadius\": 1.5, \"movement\": { \"style\": \"sway\", \"amplitude\": 1.2, \"period\": 2.5 } }";
+        string waves = "[ { \"enemies\": [\"bat\", \"eye\"], \"totalEnemies\": 1 }, { \"enemies\": [\"eye\"], \"boss\": \"slimeKing\" } ]";
+
+        LevelData level = LevelLoader.Parse(
+            TestLevels.Level(bat: bat, eye: eye, bosses: "{ \"slimeKing\": { \"hitPoints\": 80 } }", waves: waves),
+            "level7.json");
+
+        Assert.Equal("level7", level.Id);
+        Assert.Equal("Test Woods", level.Title);
+        Assert.Equal("backdrop_forest", level.Backdrop);
+        Assert.Equal((1.5f, 0.75f, 2.5f), (level.FirstSpawnDelay, level.SpawnInterval, level.PauseBetweenWaves));
+
+        EnemyKindData b = level.EnemyKinds["bat"];
+        Assert.Equal(("bat", 2.5f, 4, 1.5f), (b.Sprite, b.HitPoints, b.Coins, b.CoinRadius));
+        Assert.Equal(new MovementData(EnemyMovementStyle.Sway, 0.8f, 1.2f, 2.5f, 6f, 1.5f, EnemyMovementAfterDive.Wrap), b.Movement);
+        Assert.Null(b.Gunnery);
+
+        EnemyKindData e = level.EnemyKinds["eye"];
+        Assert.Equal(new MovementData(EnemyMovementStyle.Dive, 0.6f, 0.1f, 2f, 7f, 1.25f, EnemyMovementAfterDive.Turn), e.Movement);
+        GunneryData g = e.Gunnery!;
+        Assert.Equal(GunneryPatterns.Burst | GunneryPatterns.Fan, g.Patterns);
+        Assert.Equal((0f, 4.5f, true, 3, 0.25f, 3.5f, 2), (g.ShootTimer, g.FanTimer, g.TargetPlayer, g.BurstAmount, g.BurstCooldown, g.BulletSpeed, g.BulletDamage));
+        Assert.Equal(new[] { new Vector2(-0.5f, -0.25f), new Vector2(0.5f, -0.25f) }, g.SpawnPoints);
+        Assert.Equal(new[] { new Vector2(1f, -4f) }, g.FiringPoints);
+
+        Assert.Equal(new BossData("slimeKing", 80f), level.Bosses["slimeKing"]);
+        Assert.Equal(new[] { "bat", "eye" }, level.Waves[0].Enemies);
+        Assert.Equal((1, (string?)null), (level.Waves[0].TotalEnemies, level.Waves[0].Boss));
+        Assert.Equal((1, "slimeKing"), (level.Waves[1].TotalEnemies, level.Waves[1].Boss));
+        Assert.Equal(2, level.TotalEnemies);
+    }
+
+    [Fact]
+    public void Comments_trailing_commas_and_a_null_boss_are_accepted_and_totalEnemies_defaults_to_the_enemy_count()
+    {
+        string waves = "[ /* opening */ { \"enemies\": [\"bat\", \"bat\", \"eye\",], \"boss\": null }, ] // the end";
+
+        LevelData level = LevelLoader.Parse(TestLevels.Level(waves: waves), TestLevels.FileName);
+
+        Assert.Equal(3, level.Waves[0].TotalEnemies);
+        Assert.Null(level.Waves[0].Boss);
+    }
+
+    [Fact]
+    public void Gunnery_values_reach_the_enemy_shooting_component()
+    {
+        var data = new GunneryData(GunneryPatterns.Burst, 0f, 0f, true, 4, 0.3f, 3f, 1, new[] { Vector2.Zero }, new[] { Vector2.Zero });
+        var shoot = new Enemy_Shoot();
+
+        data.ApplyTo(shoot);
+
+        Assert.False(shoot.canShoot);
+        Assert.True(shoot.canBurst);
+        Assert.True(shoot.targetPlayer);
+        Assert.Equal((4, 0.3f), (shoot.burstAmount, shoot.burstCooldown));
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_reported_in_one_load()
+    {
+        string bat = "{ \"sprite\": \"bat\", \"hitPoints\": -1, \"movement\": { \"style\": \"sway\" } }";
+        string waves = "[ { \"enemies\": [\"bat\", \"eyes\"] } ]";
+
+        var e = Assert.Throws<LevelFormatException>(() => LevelLoader.Parse(TestLevels.Level(bat: bat, waves: waves), TestLevels.FileName));
+
+        Assert.Equal(new[] { "enemyKinds.bat.hitPoints", "waves[0].enemies[1]" }, e.Problems.Select(p => p.Field));
+        Assert.Contains("test.json: enemyKinds.bat.hitPoints: must be a number more than 0 and at most 10000, got -1", e.Message);
+        Assert.Contains("test.json: waves[0].enemies[1]: unknown enemy kind \"eyes\" (known: bat, eye)", e.Message);
+    }
+
+    [Fact]
+    public void Loading_a_folder_orders_levels_by_number_and_reports_the_faults_of_every_file_before_returning_any()
+    {
+        string folder = Directory.CreateTempSubdirectory("hexstorm-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "level10.json"), TestLevels.Level());
+            File.WriteAllText(Path.Combine(folder, "level2.json"), TestLevels.Level());
+            File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
+            Assert.Equal(new[] { "level2", "level10" }, LevelLoader.LoadAll(folder).Select(l => l.Id));
+
+            File.WriteAllText(Path.Combine(folder, "level3.json"), TestLevels.Level(head: TestLevels.Head.Replace("backdrop_forest", "backdrop_jungle")));
+            File.WriteAllText(Path.Combine(folder, "level4.json"), "{ \"title\": ");
+
+            var e = Assert.Throws<LevelFormatException>(() => LevelLoader.LoadAll(folder));
+            Assert.Equal(new[] { "level3.json", "level4.json" }, e.Problems.Select(p => p.File));
+            Assert.Contains("level3.json: backdrop: unknown backdrop \"backdrop_jungle\"", e.Message);
+            Assert.Contains("level4.json: line 1", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_file_or_folder_is_a_level_fault_naming_it()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "hexstorm-no-such-folder", "level1.json");
+
+        var file = Assert.Throws<LevelFormatException>(() => LevelLoader.Load(missing));
+        var folder = Assert.Throws<LevelFormatException>(() => LevelLoader.LoadAll(Path.GetDirectoryName(missing)!));
+
+        Assert.StartsWith("level1.json: file not found", file.Message);
+        Assert.Contains("hexstorm-no-such-folder", folder.Message);
+    }
+}
