@@ -22,6 +22,6 @@ public static class Program
             return ExitCodes.Ok;
         }
 
-        return GameHost.Run(options, new PlaceholderGame(), Console.Error);
+        return GameHost.Run(options, new HexstormDefinition(), Console.Error);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class WindowedRunner
     private readonly IFieldRenderer renderer;
     private readonly FrameStatsOverlay overlay = new();
     private readonly RaylibInputReader input = new();
+    private readonly int[] pressedKeys = new int[32];
 
     private WindowedRunner(RunContext run, IFieldRenderer renderer)
     {
@@ -41,6 +42,7 @@ internal sealed class WindowedRunner
     {
         using GameWindow window = GameWindow.Open(run.Options, run.Log);
         using AudioDevice audio = AudioDevice.Open(run.Log);
+        audio.Prepare(run.Game.Sounds);
         bool loaded = false;
         try
         {
@@ -77,7 +79,11 @@ internal sealed class WindowedRunner
             int height = window.Height;
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
 
-            input.Read(world.Input, viewport, hidden);
+            if (!world.Input.Synthetic)
+            {
+                input.Read(world.Input, viewport, hidden);
+            }
+
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
@@ -122,18 +128,33 @@ internal sealed class WindowedRunner
     /// <summary>Handles the host's own keys; true when F12 asks for a screenshot of this frame.</summary>
     private bool HandleWindowKeys(GameWindow window)
     {
+        // The game reads no keys from Raylib, so the host may empty the queue of presses.
+        int count = 0;
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (count < pressedKeys.Length)
+            {
+                pressedKeys[count++] = key;
+            }
+        }
+
+        if (count == 0)
+        {
+            return false;
+        }
+
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        HostKeyActions actions = HostKeys.Read(pressedKeys.AsSpan(0, count), alt);
+        if (actions.FullscreenToggles % 2 == 1)
         {
             window.ToggleFullscreen();
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (actions.OverlayToggles % 2 == 1)
         {
             overlay.Visible = !overlay.Visible;
         }
 
-        return Raylib.IsKeyPressed(KeyboardKey.F12);
+        return actions.Screenshot;
     }
 }

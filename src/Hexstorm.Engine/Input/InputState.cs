@@ -31,6 +31,12 @@ public sealed class InputState
     /// <summary>The pointer is over the play field, not over a letterbox bar or outside the window.</summary>
     public bool PointerInsideField { get; set; } = true;
 
+    /// <summary>
+    /// The game drives the pointer itself (the built-in player of <c>--autoplay</c>): the host then leaves
+    /// the real mouse out, and the game's writes go through the same path a person's would.
+    /// </summary>
+    public bool Synthetic { get; set; }
+
     public int TouchCount => touchCount;
 
     public Vector2 MousePosition { get; private set; }

@@ -249,10 +249,12 @@ public sealed class GameWorld
     /// <list type="number">
     /// <item>time advances (the host has written this frame's input already) and the UI handles the pointer
     /// (button clicks, slider drags);</item>
+    /// <item>first-frame steps of components made since the last frame (late in it, or by a scene load), so
+    /// nothing meets a contact before it has started;</item>
     /// <item>physics in whole fixed steps of scaled time: each step runs the components' physics steps, moves
     /// the bodies and raises trigger contacts; at most <see cref="Clock.MaxPhysicsStepsPerFrame"/> steps, the
     /// rest of a long stall is dropped;</item>
-    /// <item>first-frame steps of components not yet started;</item>
+    /// <item>first-frame steps of components made during the physics steps;</item>
     /// <item>per-frame steps;</item>
     /// <item>timed routines, then delayed calls;</item>
     /// <item>tweens, then animators (whose events call components), then particles;</item>
@@ -264,6 +266,7 @@ public sealed class GameWorld
     {
         Clock.Advance(unscaledDelta);
         Ui.ProcessInput();
+        RunStarts();
 
         physicsAccumulator += Clock.DeltaTime;
         int steps = 0;

@@ -69,7 +69,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "late:create", "late:enabled", "spawner:after-create" }, journal);
 
         world.Step(TestWorld.Frame);
-        Assert.Equal(new[] { "late:start", "late:frame" }, journal.Skip(3));
+        Assert.Equal(new[] { "late:start", "late:frame" }, journal.Skip(3).Where(e => !e.EndsWith(":physics")));
     }
 
     private sealed class OrderRecorder : Component
@@ -100,14 +100,14 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_frame_runs_physics_then_first_frame_steps_then_frame_steps_then_routines_then_delayed_calls()
+    public void A_frame_runs_first_frame_steps_then_physics_then_frame_steps_then_routines_then_delayed_calls()
     {
         var journal = new List<string>();
         GameWorld world = TestWorld.WithScene(w => w.CreateObject("o").Add<OrderRecorder>().Journal = journal);
 
-        // A component joins the physics steps from its second frame; 1/40 s frames give one step each.
+        // 1/40 s frames give one physics step each.
         world.Step(1f / 40f);
-        Assert.Equal(new[] { "start", "frame", "routine", "delayed" }, journal);
+        Assert.Equal(new[] { "start", "physics", "frame", "routine", "delayed" }, journal);
 
         journal.Clear();
         world.Step(1f / 40f);
@@ -287,7 +287,7 @@ public class LifecycleTests
 
         panel.SetActive(true);
         world.Step(TestWorld.Frame);
-        Assert.Equal(new[] { "panel:create", "panel:enabled", "panel:start", "panel:frame" }, journal);
+        Assert.Equal(new[] { "panel:create", "panel:enabled", "panel:start", "panel:frame" }, journal.Where(e => !e.EndsWith(":physics")));
     }
 
     [Fact]

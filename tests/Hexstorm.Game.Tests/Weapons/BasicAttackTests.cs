@@ -126,6 +126,6 @@ public class BasicAttackTests
             }
         }
 
-        Assert.Equal(new[] { 2f, 2.5f, 3f, 3.5f }, speeds.Select(s => MathF.Round(s, 3)).ToArray());
+        Assert.Equal(new[] { 2.5f, 3f, 3.5f }, speeds.Select(s => MathF.Round(s, 3)).ToArray());
     }
 }

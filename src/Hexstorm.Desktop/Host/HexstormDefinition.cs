@@ -1,0 +1,34 @@
+using System.Globalization;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Showcase;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>
+/// Hexstorm itself: loads its content (sounds, levels, art) and hands over its scenes, main menu first, with
+/// the host's showcase added after the game's own scenes at <see cref="ShowcaseBuildIndex"/>
+/// (<c>--scene</c> that number to see it).
+/// </summary>
+public sealed class HexstormDefinition : IGameDefinition
+{
+    /// <summary>Where the showcase sits: after the main menu, the shop and the levels.</summary>
+    public const int ShowcaseBuildIndex = 2 + HexstormGame.LevelCount;
+
+    public LoadedGame Load(GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        GameContent content = GameContent.Load(launch.Log);
+        SceneList scenes = HexstormGame.CreateScenes(content, launch.Autoplay);
+        if (scenes.Count != ShowcaseBuildIndex)
+        {
+            launch.Log.Warn("The game has " + scenes.Count.ToString(CultureInfo.InvariantCulture) + " scenes, not "
+                + ShowcaseBuildIndex.ToString(CultureInfo.InvariantCulture) + "; the showcase is scene "
+                + scenes.Count.ToString(CultureInfo.InvariantCulture) + ".");
+        }
+
+        scenes.Add(ShowcaseScene.SceneName, new ShowcaseScene(content).Build);
+        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray());
+    }
+}

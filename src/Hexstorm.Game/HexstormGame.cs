@@ -1,0 +1,39 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Autoplay;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Scenes;
+using Hexstorm.Game.Sounds;
+
+namespace Hexstorm.Game;
+
+/// <summary>
+/// The game's scenes by build index: 0 the main menu ("MainMenu"), 1 the upgrade shop ("Uppgrades"),
+/// 2 to 7 levels 1 to 6.
+/// </summary>
+public static class HexstormGame
+{
+    public const int LevelCount = 6;
+
+    public static SceneList CreateScenes(GameContent content, bool autoplay = false)
+    {
+        var scenes = new SceneList();
+        scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => PlaceholderScene.Build(w, content, "The upgrade shop opens soon", Art.SpriteNames.BackdropShop, SoundNames.Music)));
+        for (int i = 0; i < LevelCount; i++)
+        {
+            int level = i;
+            scenes.Add("Level" + (level + 1), w => WithAutoplay(w, autoplay, () => LevelScene.Build(w, content, content.Levels[level])));
+        }
+
+        return scenes;
+    }
+
+    private static void WithAutoplay(GameWorld w, bool autoplay, Action build)
+    {
+        build();
+        if (autoplay)
+        {
+            w.CreateObject("Autoplayer").Add<Autoplayer>();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Art;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Weapons;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>
+/// A level's screen: the top bar (coins, wave, health), the next-wave label, the two spell buttons, the
+/// achievement banner and the winner screen. Positions are canvas pixels of the 1080 × 1920 field.
+/// </summary>
+public sealed class LevelHud
+{
+    public UiText CoinLabel = null!;
+    public UiText WaveLabel = null!;
+    public UiText NextWaveLabel = null!;
+    public SceneObject HealthBar = null!;
+    public UiText HealthText = null!;
+    public SceneObject FireballButton = null!;
+    public SceneObject BlackHoleButton = null!;
+    public SceneObject WinnerScreen = null!;
+
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopCenter = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+
+    public static LevelHud Build(GameWorld w, string levelTitle)
+    {
+        var hud = new LevelHud();
+        SceneObject canvas = UiFactory.Canvas(w, "HUD");
+
+        SceneObject bar = UiFactory.Rect(w, canvas, "TopBar", TopLeft, Vector2.Zero, new Vector2(1080f, 190f));
+        UiFactory.Image(bar, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
+
+        SceneObject coinIcon = UiFactory.Rect(w, bar, "CoinIcon", TopLeft, new Vector2(36f, 30f), new Vector2(64f, 64f));
+        UiFactory.Image(coinIcon, SpriteNames.IconCoin);
+        hud.CoinLabel = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(260f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
+
+        hud.WaveLabel = UiFactory.Label(w, bar, "WaveLabel", "Wave: 1 / 1", TopCenter, new Vector2(0f, 28f), new Vector2(440f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
+        UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-36f, 34f), new Vector2(330f, 56f), UiStyle.SmallSize, UiStyle.Mist, TextAlign.Right);
+
+        SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 112f), new Vector2(56f, 56f));
+        UiFactory.Image(heart, SpriteNames.IconHeart);
+        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(620f, 44f));
+        UiFactory.Image(hud.HealthBar, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
+        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(620f, 44f));
+        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
+        fillImage.Fill = ImageFill.Horizontal;
+        UiSlider slider = hud.HealthBar.Add<UiSlider>();
+        slider.Usable = false;
+        slider.MinValue = 0f;
+        slider.FillImage = fillImage;
+        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(750f, 108f), new Vector2(120f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
+
+        hud.NextWaveLabel = UiFactory.Label(w, canvas, "NextWaveText", "Next wave incoming!", Center, new Vector2(0f, -260f), new Vector2(900f, 110f), UiStyle.HeadingSize, UiStyle.Gold);
+
+        hud.FireballButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(60f, -60f));
+        hud.BlackHoleButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-60f, -60f));
+
+        SceneObject banner = UiFactory.Rect(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(860f, 230f), tag: "AchievementPanel");
+        UiFactory.Image(banner, SpriteNames.UiBanner, nineSlice: true, border: 10);
+        SceneObject trophy = UiFactory.Rect(w, banner, "Trophy", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
+        UiFactory.Image(trophy, SpriteNames.IconTrophy);
+        SceneObject bannerText = UiFactory.Rect(w, banner, "AchievementText", Center, new Vector2(60f, 0f), new Vector2(680f, 200f), tag: "AchievementText");
+        UiFactory.Text(bannerText, "", UiStyle.BodySize, UiStyle.Ink);
+
+        hud.WinnerScreen = BuildWinnerScreen(w, canvas);
+        return hud;
+    }
+
+    /// <summary>A round spell button: its image fills clockwise over the cooldown. Tagged so it never steers.</summary>
+    private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
+    {
+        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(210f, 210f), tag: "ULTIMATE");
+        UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
+        o.Add<UiButton>();
+        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(150f, 150f), tag: "ULTIMATE");
+        UiImage image = UiFactory.Image(iconObject, icon);
+        image.Fill = ImageFill.Radial360;
+        image.FillAmount = 1f;
+        return o;
+    }
+
+    public UiImage SpellImage(SceneObject button) => button.Children[0].Get<UiImage>()!;
+
+    private static SceneObject BuildWinnerScreen(GameWorld w, SceneObject canvas)
+    {
+        SceneObject screen = UiFactory.Panel(w, canvas, "WinnerScreen", Center, Vector2.Zero, new Vector2(860f, 900f), tag: "WinnerScreen");
+        screen.Add<WinnerScreenAnimator>();
+        UiFactory.Label(w, screen, "Title", "Victory!", TopCenter, new Vector2(0f, 70f), new Vector2(760f, 130f), UiStyle.TitleSize, UiStyle.Gold);
+        UiFactory.Label(w, screen, "EnemiesCaption", "Enemies defeated", TopCenter, new Vector2(0f, 260f), new Vector2(760f, 70f), UiStyle.BodySize, UiStyle.Mist);
+        UiFactory.Label(w, screen, "EnemiesKilled", "0", TopCenter, new Vector2(0f, 340f), new Vector2(760f, 110f), UiStyle.TitleSize, UiStyle.Parchment);
+        UiFactory.Label(w, screen, "LifeTimeKills", "Lifetime Kills: 0", TopCenter, new Vector2(0f, 500f), new Vector2(760f, 80f), UiStyle.BodySize, UiStyle.Mist);
+        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(0f, 680f), new Vector2(520f, 130f), () => w.LoadScene(0));
+        return screen;
+    }
+
+    /// <summary>Wires the spells and the health bar to the wizard's components.</summary>
+    public void Connect(GameWorld w, Templates templates)
+    {
+        Spell_Fireball fireball = FireballButton.Add<Spell_Fireball>();
+        fireball.fireBallPrefab = templates.Fireball;
+        fireball.explosionPrefab = templates.Explosion;
+        fireball.spellImage = SpellImage(FireballButton);
+        fireball.speed = 7f;
+        FireballButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
+
+        Spell_BlackHole blackHole = BlackHoleButton.Add<Spell_BlackHole>();
+        blackHole.blackHolePrefab = templates.BlackHole;
+        blackHole.spellImage = SpellImage(BlackHoleButton);
+        BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
+
+        HealthBar bar = HealthBar.Add<HealthBar>();
+        bar.text = HealthText;
+        _ = w;
+    }
+}

@@ -1,0 +1,13 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>Starts the main menu's music when the menu starts.</summary>
+public sealed class MenuMusic : Component
+{
+    public string music = SoundNames.MainMenuTheme;
+
+    protected override void OnStart() => AudioManager.Instance?.PlaySound(music);
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Hexstorm.Engine.Animation;
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Art;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Enemies;
+using Hexstorm.Game.Levels;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Weapons;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>
+/// The templates of a level: shots, bullets, coins, popups, spells and the enemy kinds of its data file.
+/// The values written here are the level's scene data; the ones chosen for feel are noted where they are set.
+/// </summary>
+public sealed class Templates
+{
+    public const int EnemiesLayer = 8;
+    public const string PlayerShotTag = "PlayerShot";
+
+    private readonly SpriteFrames frames;
+    private readonly Machines machines;
+
+    public Templates(SpriteFrames frames, Machines machines)
+    {
+        this.frames = frames;
+        this.machines = machines;
+        Layers.Register(EnemiesLayer, "Enemies");
+        Popup = BuildPopup();
+        Coin = BuildCoin();
+        PlayerShot = BuildPlayerShot();
+        StraightShot = BuildStraightShot();
+        SpreadShard = BuildSpreadShard();
+        Fireball = BuildFireball();
+        Explosion = BuildExplosion();
+        BlackHole = BuildBlackHole();
+    }
+
+    public Template Popup { get; }
+
+    public Template Coin { get; }
+
+    public Template PlayerShot { get; }
+
+    public Template StraightShot { get; }
+
+    public Template SpreadShard { get; }
+
+    public Template Fireball { get; }
+
+    public Template Explosion { get; }
+
+    public Template BlackHole { get; }
+
+    private SpriteRenderer Sprite(SceneObject o, string baseName, int order, float scale = 1f)
+    {
+        SpriteRenderer r = o.Add<SpriteRenderer>();
+        r.Sprite = frames.First(baseName);
+        r.Size = frames.WorldSize(r.Sprite, scale);
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private void Animate(SceneObject o, AnimationMachine machine) => o.Add<Animator>().Machine = machine;
+
+    private static T Trigger<T>(SceneObject o) where T : Collider, new()
+    {
+        T c = o.Add<T>();
+        c.IsTrigger = true;
+        return c;
+    }
+
+    private Template BuildPopup()
+    {
+        var root = new SceneObject("DamagePopup");
+        WorldText text = root.Add<WorldText>();
+        text.Color = UiStyle.PopupText;
+        text.Size = 0.42f;
+        text.Bold = true;
+        text.SortingOrder = 50;
+        root.Add<DamagePopup>().text = text;
+        return new Template(root, pooled: true);
+    }
+
+    private Template BuildCoin()
+    {
+        var root = new SceneObject("Coin", "Coin");
+        Sprite(root, SpriteNames.CoinSpin, 20);
+        Animate(root, machines.Loop(SpriteNames.CoinSpin, 0.6f));
+        Trigger<CircleCollider>(root).Radius = 0.3f;
+        root.Add<AudioSource>();
+        root.Add<Coin>();
+        return new Template(root, pooled: true);
+    }
+
+    /// <summary>The basic attack's bolt: keeps the upward velocity the wizard gives it (speed 0).</summary>
+    private Template BuildPlayerShot()
+    {
+        var root = new SceneObject("Bolt", PlayerShotTag);
+        Sprite(root, SpriteNames.ShotBolt, 30);
+        Animate(root, machines.Loop(SpriteNames.ShotBolt, 0.2f));
+        Trigger<CircleCollider>(root).Radius = 0.18f;
+        root.Add<Rigidbody>();
+        Projectile p = root.Add<Projectile>();
+        p.speed = 0f;
+        p.projDamage = 1;
+        p.target = "Enemy";
+        p.destroyOnInvisible = true;
+        return new Template(root, pooled: true);
+    }
+
+    private Template BuildStraightShot()
+    {
+        var root = new SceneObject("Beam", PlayerShotTag);
+        Sprite(root, SpriteNames.ShotBeam, 30);
+        Animate(root, machines.Loop(SpriteNames.ShotBeam, 0.2f));
+        Trigger<CircleCollider>(root).Radius = 0.16f;
+        root.Add<Rigidbody>();
+        AutoProjectile p = root.Add<AutoProjectile>();
+        // Tinted a warm rose while it homes, so a player sees the shot lock on.
+        p.autoTargetingColor = Color.FromBytes(255, 150, 190);
+        return new Template(root, pooled: true);
+    }
+
+    /// <summary>
+    /// A spread shard. The spawn impulse and the start-up speed both point up the shard; the start-up step
+    /// sets the velocity to <see cref="SpreadProjectile.projectileSpeed"/>, so the impulse only decides the
+    /// first frame's movement.
+    /// </summary>
+    private Template BuildSpreadShard()
+    {
+        var root = new SceneObject("Shard", PlayerShotTag);
+        Sprite(root, SpriteNames.ShotShard, 30);
+        Animate(root, machines.Loop(SpriteNames.ShotShard, 0.2f));
+        Trigger<CircleCollider>(root).Radius = 0.16f;
+        root.Add<Rigidbody>();
+        root.Add<SpreadProjectile>().projectileSpeed = 10f;
+        return new Template(root, pooled: true);
+    }
+
+    /// <summary>Fireball: 4 damage on the hit and a 1.6-unit blast of 3 around it; removed off screen.</summary>
+    private Template BuildFireball()
+    {
+        var root = new SceneObject("Fireball", PlayerShotTag);
+        Sprite(root, SpriteNames.Fireball, 32, 1.4f);
+        Animate(root, machines.Loop(SpriteNames.Fireball, 0.3f));
+        Trigger<CircleCollider>(root).Radius = 0.35f;
+        root.Add<Rigidbody>();
+        Projectile p = root.Add<Projectile>();
+        p.speed = 0f;
+        p.projDamage = 4;
+        p.radius = 1.6f;
+        p.aoeDamage = 3f;
+        p.destroyOnInvisible = true;
+        ParticleSystem trail = root.Add<ParticleSystem>();
+        trail.Sprite = frames.First(SpriteNames.Glow);
+        trail.EmissionRate = 40f;
+        trail.Direction = 180f;
+        trail.Spread = 40f;
+        trail.SpeedMin = 0.5f;
+        trail.SpeedMax = 1.5f;
+        trail.StartSize = 0.45f;
+        trail.EndSize = 0.05f;
+        trail.StartColor = Color.FromBytes(255, 190, 80);
+        trail.EndColor = Color.FromBytes(200, 40, 20, 0);
+        trail.Additive = true;
+        return new Template(root);
+    }
+
+    /// <summary>The fireball's explosion: 0.5 s of flame, drawn 2.5 × the art's scale, gone after 0.6 s.</summary>
+    private Template BuildExplosion()
+    {
+        var root = new SceneObject("FireExplosion");
+        Sprite(root, SpriteNames.Explosion, 40, 2.5f);
+        Animate(root, machines.Once(SpriteNames.Explosion, 0.5f));
+        ParticleSystem sparks = root.Add<ParticleSystem>();
+        sparks.Sprite = frames.First(SpriteNames.Glow);
+        sparks.Burst = 24;
+        sparks.EmissionRate = 0f;
+        sparks.Spread = 360f;
+        sparks.SpeedMin = 1.5f;
+        sparks.SpeedMax = 4f;
+        sparks.StartSize = 0.35f;
+        sparks.EndSize = 0f;
+        sparks.StartColor = Color.FromBytes(255, 220, 120);
+        sparks.EndColor = Color.FromBytes(255, 60, 20, 0);
+        sparks.Additive = true;
+        root.Add<TimedRemoval>().seconds = 0.6f;
+        return new Template(root);
+    }
+
+    /// <summary>The black hole: a 1.2-unit swirl that spins for 4 s, inert for its first half second.</summary>
+    private Template BuildBlackHole()
+    {
+        var root = new SceneObject("BlackHole");
+        Sprite(root, SpriteNames.BlackHole, 5, 2.2f);
+        Animate(root, machines.Loop(SpriteNames.BlackHole, 0.5f));
+        Trigger<CircleCollider>(root).Radius = 1.2f;
+        Rigidbody spin = root.Add<Rigidbody>();
+        spin.IsKinematic = true;
+        spin.AngularVelocity = -120f;
+        root.Add<BlackHoleDamage>();
+        ParticleSystem pull = root.Add<ParticleSystem>();
+        pull.Sprite = frames.First(SpriteNames.Sparkle);
+        pull.EmissionRate = 30f;
+        pull.Spread = 360f;
+        pull.ShapeRadius = 1.6f;
+        pull.SpeedMin = -1.5f;
+        pull.SpeedMax = -0.5f;
+        pull.StartSize = 0.25f;
+        pull.EndSize = 0.02f;
+        pull.StartColor = Color.FromBytes(190, 140, 255);
+        pull.EndColor = Color.FromBytes(80, 20, 160, 0);
+        pull.Additive = true;
+        root.Add<TimedRemoval>().seconds = 4f;
+        return new Template(root);
+    }
+
+    private Template EnemyBullet(GunneryData g)
+    {
+        var root = new SceneObject("EnemyBullet", "Projectile");
+        Sprite(root, SpriteNames.EnemyBullet, 35);
+        Animate(root, machines.Loop(SpriteNames.EnemyBullet, 0.25f));
+        Trigger<CircleCollider>(root).Radius = 0.14f;
+        root.Add<Rigidbody>();
+        Projectile p = root.Add<Projectile>();
+        p.target = "Player";
+        p.speed = g.BulletSpeed;
+        p.projDamage = g.BulletDamage;
+        p.destroyOnInvisible = true;
+        return new Template(root, pooled: true);
+    }
+
+    /// <summary>
+    /// An enemy kind: a root that moves, with a damageable child tagged "Enemy" on the "Enemies" layer that
+    /// carries the sprite, hit box, damage, coins, sounds and gunnery.
+    /// </summary>
+    public Template Enemy(string name, EnemyKindData kind)
+    {
+        var root = new SceneObject("Enemy " + name);
+        kind.Movement.ApplyTo(root.Add<EnemyMovement>());
+
+        var body = new SceneObject("Body", "Enemy", EnemiesLayer);
+        body.SetParent(root);
+        string fly = machines.FirstExisting(kind.Sprite + "_fly", kind.Sprite + "_float", kind.Sprite + "_idle");
+        SpriteRenderer sprite = Sprite(body, fly, 10);
+        Animator animator = body.Add<Animator>();
+        float fanEvery = kind.Gunnery is { } fg && fg.Uses(GunneryPatterns.Fan) ? fg.FanTimer : 0f;
+        animator.Machine = machines.Enemy(kind.Sprite, fanEvery);
+        BoxCollider box = Trigger<BoxCollider>(body);
+        box.Size = sprite.Size * 0.8f;
+        Hurtbox hurtbox = body.Add<Hurtbox>();
+        hurtbox.initialHitPoints = kind.HitPoints;
+        hurtbox.animator = animator;
+        hurtbox.damagePopupPrefab = Popup;
+        hurtbox.maxOffsetDistance = 0.3f;
+        CoinSpawner coins = body.Add<CoinSpawner>();
+        coins.coinPrefab = Coin;
+        coins.numCoinsToSpawn = kind.Coins;
+        coins.spawnRadius = kind.CoinRadius;
+        body.Add<Enemy_Sound>();
+
+        if (kind.Gunnery is { } g)
+        {
+            Enemy_Shoot shoot = body.Add<Enemy_Shoot>();
+            g.ApplyTo(shoot);
+            shoot.bullet = EnemyBullet(g);
+            shoot.spawnPoints = Points(body, "SpawnPoint", g.SpawnPoints);
+            shoot.firingPoints = Points(body, "FiringPoint", g.FiringPoints);
+        }
+
+        return new Template(root);
+    }
+
+    private static SceneObject[] Points(SceneObject parent, string name, IReadOnlyList<Vector2> offsets)
+    {
+        var points = new SceneObject[offsets.Count];
+        for (int i = 0; i < offsets.Count; i++)
+        {
+            points[i] = new SceneObject(name + i) { LocalPosition = offsets[i] };
+            points[i].SetParent(parent);
+        }
+
+        return points;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Art;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Weapons;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>Builds the wizard with its steering, damage, basic attack and the three sub-weapons under one loadout.</summary>
+public static class Wizard
+{
+    public static readonly Vector2 Start = new(0f, -3.4f);
+
+    public static PlayerManager Build(GameWorld w, SpriteFrames frames, Machines machines, Templates templates, UiText coinLabel)
+    {
+        SceneObject o = w.CreateObject("Wizard", tag: "Player");
+        o.Position = Start;
+        SpriteRenderer sprite = o.Add<SpriteRenderer>();
+        sprite.Sprite = frames.First(SpriteNames.WizardIdle);
+        sprite.Size = frames.WorldSize(sprite.Sprite);
+        sprite.SortingOrder = 15;
+        var animator = o.Add<Engine.Animation.Animator>();
+        animator.Machine = machines.Wizard();
+        BoxCollider box = o.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = sprite.Size * new Vector2(0.5f, 0.7f);
+        o.Add<Rigidbody>().IsKinematic = true;
+
+        // Steering feel: 6 units/s at once (the view is 10 units tall), ramping toward 14 on long drags.
+        PlayerCharacterController steering = o.Add<PlayerCharacterController>();
+        steering.baseMoveSpeed = 6f;
+        steering.maxMoveSpeed = 14f;
+        steering.acceleration = 1f;
+        steering.deceleration = 0.5f;
+
+        PlayerManager player = o.Add<PlayerManager>();
+        player.initialHitPoints = 5f;
+        player.animator = animator;
+        player.coinAmount = coinLabel;
+
+        WizardShooting basic = o.Add<WizardShooting>();
+        basic.projectilePrefab = templates.PlayerShot;
+        basic.projectileSpeed = 12f;
+        basic.offset = 0f;
+
+        SceneObject straightObject = w.CreateObject("StraightShot", o);
+        StraightShootingScript straight = straightObject.Add<StraightShootingScript>();
+        straight.bulletPrefab = templates.StraightShot;
+        straight.bulletSpeed = 11f;
+        straight.targetRadius = 7f;
+        straight.targetLayer = Layers.MaskOf(Templates.EnemiesLayer);
+        straight.firingPoints = new SceneObject[5];
+        float[] xs = { 0f, -0.3f, 0.3f, -0.6f, 0.6f };
+        for (int i = 0; i < xs.Length; i++)
+        {
+            straight.firingPoints[i] = w.CreateObject("FiringPoint" + i, straightObject);
+            straight.firingPoints[i].LocalPosition = new Vector2(xs[i], 0.55f);
+        }
+
+        SceneObject spreadObject = w.CreateObject("SpreadShot", o);
+        spreadObject.LocalPosition = new Vector2(0f, 0.5f);
+        SpreadShootingScript spread = spreadObject.Add<SpreadShootingScript>();
+        spread.bulletPrefab = templates.SpreadShard;
+        spread.speed = 10f;
+
+        SceneObject flameObject = w.CreateObject("Flame", o);
+        flameObject.LocalPosition = new Vector2(0f, 0.6f);
+        FlameThrowerScript flame = flameObject.Add<FlameThrowerScript>();
+        flame.coneAngle = 45f;
+        flame.coneLength = 4f;
+        SceneObject toggle1 = FlameJet(w, flameObject, frames, "FlameJet", 0f, 1f);
+        SceneObject toggle2 = FlameJet(w, flameObject, frames, "FlameGlow", 0f, 0.6f);
+
+        ShootingController loadout = o.Add<ShootingController>();
+        loadout.spreadShotScript = spread;
+        loadout.straightShotScript = straight;
+        loadout.flameThrowerScript = flame;
+        loadout.flameThrowerToggle1 = toggle1;
+        loadout.flameThrowerToggle2 = toggle2;
+        loadout.projectileAutoProjectile = templates.StraightShot;
+        loadout.ToggleAutoTargeting = true;
+        return player;
+    }
+
+    /// <summary>The flame's look: a cone of fire particles along the flame's up direction.</summary>
+    private static SceneObject FlameJet(GameWorld w, SceneObject flame, SpriteFrames frames, string name, float direction, float strength)
+    {
+        SceneObject o = w.CreateObject(name, flame);
+        ParticleSystem p = o.Add<ParticleSystem>();
+        p.Sprite = frames.First(SpriteNames.Flame);
+        p.MaxParticles = 120;
+        p.EmissionRate = 70f * strength;
+        p.Direction = direction;
+        p.Spread = 40f;
+        p.SpeedMin = 3.5f * strength;
+        p.SpeedMax = 6f * strength;
+        p.LifetimeMin = 0.35f;
+        p.LifetimeMax = 0.6f;
+        p.StartSize = 0.5f * strength;
+        p.EndSize = 1.1f * strength;
+        p.StartColor = Color.FromBytes(255, 230, 120);
+        p.EndColor = Color.FromBytes(220, 50, 20, 0);
+        p.Additive = true;
+        p.SortingOrder = 14;
+        return o;
+    }
+}

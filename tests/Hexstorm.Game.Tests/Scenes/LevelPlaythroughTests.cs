@@ -1,0 +1,50 @@
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Tests.Kit;
+
+namespace Hexstorm.Game.Tests.Scenes;
+
+/// <summary>Level 1 built from its data file and played by the built-in player, headless.</summary>
+public class LevelPlaythroughTests
+{
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(new Log()));
+
+    private static (GameWorld World, MemoryProgressStore Store, Log Log) Start(int seed)
+    {
+        _ = new GameWorlds();
+        var store = new MemoryProgressStore();
+        Log log = Log.Capture();
+        var world = new GameWorld(store, log, seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content.Value, autoplay: true));
+        world.LoadSceneNow(2);
+        return (world, store, log);
+    }
+
+    private static string Describe(GameWorld world)
+    {
+        ManualSpawner? d = world.FindComponent<ManualSpawner>();
+        int enemies = world.Objects.Count(o => o.IsAlive && o.CompareTag("Enemy"));
+        var places = string.Join(" ", world.Objects.Where(o => o.IsAlive && o.CompareTag("Enemy")).Select(o => $"({o.Position.X:0.0},{o.Position.Y:0.0})"));
+        return $"scene {world.ActiveScene.Name}, wave {d?.CurrentWave}, killed {d?.enemiesKilled}, spawning {d?.Spawning}, enemies {enemies} {places}, t={world.Clock.Time:0.0}";
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_built_in_player_wins_level_one_from_a_fresh_store(int seed)
+    {
+        var (world, store, log) = Start(seed);
+        for (int frame = 0; frame < 7200 && !log.CapturedLines.Any(l => l.Contains("Should show WinScreen")); frame++)
+        {
+            world.Step(1f / 60f);
+        }
+
+        Assert.True(log.CapturedLines.Any(l => l.Contains("Should show WinScreen")), Describe(world));
+        Assert.True(store.GetInt("EnemiesSlain") >= Content.Value.Levels[0].TotalEnemies);
+        Assert.True(store.GetInt("CoinCount") > 0);
+    }
+}
