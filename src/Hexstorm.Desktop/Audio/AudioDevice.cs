@@ -37,6 +37,12 @@ internal sealed class AudioDevice : IDisposable
         return new AudioDevice(output, output, open: true);
     }
 
+    /// <summary>Turns the clips into the device's form now, so their first plays start at once.</summary>
+    public void Prepare(IReadOnlyCollection<AudioClip> clips)
+    {
+        raylibOutput?.Prepare(clips);
+    }
+
     public void Dispose()
     {
         raylibOutput?.Dispose();

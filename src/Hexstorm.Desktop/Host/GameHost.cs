@@ -15,7 +15,8 @@ public static class GameHost
     /// <summary>Runs a whole game and gives the process's exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(HostOptions options, IGameDefinition game, TextWriter stderr)
     {
-        return Run(options, game, stderr, static run => WindowedRunner.Run(run, new PlainFieldRenderer()));
+        return Run(options, game, stderr, static run => WindowedRunner.Run(
+            run, run.Game.Art is null ? new PlainFieldRenderer() : new SceneFieldRenderer(run.Game.Art, run.Log)));
     }
 
     /// <summary>As <see cref="Run(HostOptions, IGameDefinition, TextWriter)"/>, with the window part replaceable.</summary>
@@ -85,7 +86,8 @@ public static class GameHost
         IProgressStore store,
         StopSignals signals)
     {
-        SceneList scenes = game.CreateScenes(new GameLaunch(log, options.Autoplay, options.Headless));
+        LoadedGame loaded = game.Load(new GameLaunch(log, options.Autoplay, options.Headless));
+        SceneList scenes = loaded.Scenes;
         if (scenes.Count == 0)
         {
             throw new InvalidOperationException("The game has no scenes to start in.");
@@ -102,7 +104,7 @@ public static class GameHost
             return ExitCodes.BadUsage;
         }
 
-        var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, scenes, start, startup, stderr);
+        var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loaded, start, startup, stderr);
         return options.Headless ? HeadlessRunner.Run(run) : windowed(run);
     }
 }

@@ -40,6 +40,15 @@ internal sealed class GameWindow : IDisposable
 
     public static GameWindow Open(HostOptions options, Log log)
     {
+        // Raylib does not survive a desktop it cannot reach (it crashes inside the window set-up), so ask first.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException(
+                "The game window could not be opened: there is no display (DISPLAY is not set). Use --headless to run without a window.");
+        }
+
         // Raylib's own chatter (one line per texture) stays off stdout; its warnings still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -26,6 +26,7 @@ internal static class HeadlessRunner
             run.Startup.FirstFrameDone(run.Log);
             if (LoopEnd.After(run, world, frames))
             {
+                SceneEnd.EndAll(world);
                 return ExitCodes.Ok;
             }
         }

@@ -1,5 +1,3 @@
-using Hexstorm.Engine.Scenes;
-
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
@@ -8,5 +6,5 @@ namespace Hexstorm.Desktop.Host;
 /// </summary>
 public interface IGameDefinition
 {
-    SceneList CreateScenes(GameLaunch launch);
+    LoadedGame Load(GameLaunch launch);
 }

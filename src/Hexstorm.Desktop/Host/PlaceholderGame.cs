@@ -1,12 +1,13 @@
+using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Host;
 
-/// <summary>A game of one empty scene: lets the host start, draw its bars and quit before any scene is written.</summary>
+/// <summary>A game of one empty scene and no content: the host alone, for trying the window and the loop.</summary>
 public sealed class PlaceholderGame : IGameDefinition
 {
-    public SceneList CreateScenes(GameLaunch launch)
+    public LoadedGame Load(GameLaunch launch)
     {
-        return new SceneList().Add("Empty", static _ => { });
+        return new LoadedGame(new SceneList().Add("Empty", static _ => { }), null, Array.Empty<AudioClip>());
     }
 }

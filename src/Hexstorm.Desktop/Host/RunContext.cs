@@ -12,7 +12,10 @@ internal sealed record RunContext(
     Log Log,
     IProgressStore Store,
     StopSignals Signals,
-    SceneList Scenes,
+    LoadedGame Game,
     int StartScene,
     StartupTimer Startup,
-    TextWriter Stderr);
+    TextWriter Stderr)
+{
+    public SceneList Scenes => Game.Scenes;
+}

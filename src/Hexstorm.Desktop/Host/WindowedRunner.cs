@@ -51,7 +51,9 @@ internal sealed class WindowedRunner
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
             world.Input.Platform = RunningPlatform.Desktop;
             SceneStart.Load(run, world);
-            return Loop(window, audio.Output, world);
+            int code = Loop(window, audio.Output, world);
+            SceneEnd.EndAll(world);
+            return code;
         }
         finally
         {

@@ -1,6 +1,7 @@
 using Hexstorm.Desktop.Host;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Tests.Host;
 
@@ -69,6 +70,31 @@ public sealed class GameHostTests : IDisposable
         string log = ReadLog();
         Assert.Contains("ERROR The game stopped on an error: System.InvalidOperationException: wave table broke", log, StringComparison.Ordinal);
         Assert.Contains("wave table broke", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhatComponentsStoreWhenTheSceneEndsAtQuitIsSaved(bool gameQuits)
+    {
+        var game = new ScriptedGame((world, frame) =>
+        {
+            if (frame == 1)
+            {
+                SceneObject options = world.CreateObject("Options");
+                options.Add(new StoreOnDisable { Value = 0.25f });
+                world.KeepAcrossScenes(options);
+            }
+
+            if (gameQuits && frame == 3)
+            {
+                world.Quit();
+            }
+        });
+
+        Assert.Equal(ExitCodes.Ok, RunHeadless(game, "--frames", "5"));
+
+        Assert.Equal(0.25f, ReopenStore().GetFloat("masterVolume", -1f));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Hexstorm.Desktop.Host;
+using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Tests.Host;
@@ -15,7 +16,7 @@ internal sealed class ScriptedGame : IGameDefinition
 
     public GameLaunch? Launch { get; private set; }
 
-    public SceneList CreateScenes(GameLaunch launch)
+    public LoadedGame Load(GameLaunch launch)
     {
         Launch = launch;
         var scenes = new SceneList();
@@ -25,7 +26,7 @@ internal sealed class ScriptedGame : IGameDefinition
             scenes.Add("Scene" + i, world => world.CreateObject("Script").Add(new ScriptStep(step)));
         }
 
-        return scenes;
+        return new LoadedGame(scenes, null, Array.Empty<AudioClip>());
     }
 
     private sealed class ScriptStep : Component

@@ -1,0 +1,11 @@
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Art;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>A game ready to run: its scenes by build index, the art the window uploads, the sounds it plays.</summary>
+/// <param name="Scenes">Scene 0 is where a run starts unless told otherwise.</param>
+/// <param name="Art">The sprites to upload once the window is open; null draws every sprite as the placeholder.</param>
+/// <param name="Sounds">Every clip the game plays, made ready for the device at start-up so no first play hitches.</param>
+public sealed record LoadedGame(SceneList Scenes, SpriteLibrary? Art, IReadOnlyCollection<AudioClip> Sounds);

@@ -1,0 +1,44 @@
+using Hexstorm.Desktop.Rendering;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Art;
+
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>The game's own renderer in the host's frame: uploads the art when the window opens, draws the scene, frees the textures.</summary>
+internal sealed class SceneFieldRenderer : IFieldRenderer
+{
+    private readonly SpriteLibrary? art;
+    private readonly Log log;
+    private TextureStore? textures;
+    private SceneRenderer? renderer;
+
+    public SceneFieldRenderer(SpriteLibrary? art, Log log)
+    {
+        this.art = art;
+        this.log = log;
+    }
+
+    public void Load()
+    {
+        textures = new TextureStore(log);
+        if (art is not null)
+        {
+            textures.Upload(art);
+        }
+
+        renderer = new SceneRenderer(textures);
+    }
+
+    public void Draw(GameWorld world, FieldViewport viewport)
+    {
+        renderer?.Draw(world, viewport);
+    }
+
+    public void Unload()
+    {
+        textures?.Dispose();
+        textures = null;
+        renderer = null;
+    }
+}

@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Hexstorm.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The real game started as its own process (<c>dotnet Hexstorm.Desktop.dll ...</c>) with its log echoed to
+/// stderr, so a test can wait for a line as soon as it is written. Killed on dispose if still running.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly StringBuilder output = new();
+    private readonly StringBuilder errors = new();
+    private readonly object gate = new();
+
+    private GameProcess(Process process, string dataDirectory)
+    {
+        this.process = process;
+        DataDirectory = dataDirectory;
+    }
+
+    public string DataDirectory { get; }
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public string Stdout
+    {
+        get
+        {
+            lock (gate)
+            {
+                return output.ToString();
+            }
+        }
+    }
+
+    public string Stderr
+    {
+        get
+        {
+            lock (gate)
+            {
+                return errors.ToString();
+            }
+        }
+    }
+
+    /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
+    public static GameProcess Start(string? display, string dataDirectory, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        start.ArgumentList.Add(GameBuild.DesktopDll);
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        if (display is null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");
+        var game = new GameProcess(process, dataDirectory);
+        process.OutputDataReceived += (_, e) => game.Append(game.output, e.Data);
+        process.ErrorDataReceived += (_, e) => game.Append(game.errors, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    /// <summary>Runs the game to its end and gives its exit code.</summary>
+    public static (int ExitCode, GameProcess Game) RunToEnd(string? display, string dataDirectory, TimeSpan timeout, params string[] args)
+    {
+        GameProcess game = Start(display, dataDirectory, args);
+        return (game.WaitForExit(timeout), game);
+    }
+
+    /// <summary>Waits for a line containing the text on stderr (where --log-stderr echoes the log).</summary>
+    public void WaitForStderr(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (Stderr.Contains(text, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            if (process.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(25);
+        }
+
+        if (Stderr.Contains(text, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        throw new TimeoutException("The game did not write \"" + text + "\" in " + timeout.TotalSeconds + " s"
+            + (process.HasExited ? " (it exited with code " + process.ExitCode + ")" : "") + ". Its stderr:\n" + Stderr);
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
+        {
+            throw new TimeoutException("The game did not exit within " + timeout.TotalSeconds + " s. Its stderr:\n" + Stderr);
+        }
+
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    /// <summary>Sends a signal to the game (SIGTERM is 15, SIGINT 2).</summary>
+    public void Signal(int signal)
+    {
+        ProcessRunner.Run("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(5));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+
+        process.Dispose();
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    private void Append(StringBuilder to, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            to.Append(line).Append('\n');
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+
+namespace Hexstorm.Desktop.Tests.EndToEnd;
+
+/// <summary>The real game in a window on a virtual display: letterbox, screenshots, full screen, resizing, minimising.</summary>
+public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+
+    private readonly DisplayFixture fixture;
+    private readonly TempFolder data = new();
+
+    public WindowTests(DisplayFixture fixture)
+    {
+        this.fixture = fixture;
+    }
+
+    public void Dispose()
+    {
+        data.Dispose();
+    }
+
+    [XvfbFact]
+    public void TheFieldIsLetterboxedAtEveryWindowShape()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        foreach ((int w, int h) in new[] { (540, 960), (900, 500), (500, 900) })
+        {
+            window.Resize(w, h);
+            PngImage shot = CaptureUntil(window, image => image.Width == w && image.Height == h && Letterboxing.Problem(image) is null);
+            Assert.Null(Letterboxing.Problem(shot));
+        }
+
+        Assert.False(game.HasExited, game.Stderr);
+    }
+
+    [XvfbFact]
+    public void TheScreenshotOptionSavesTheLastFrameOfARun()
+    {
+        string file = data.File("last frame.png");
+
+        (int code, GameProcess game) = GameProcess.RunToEnd(fixture.Display.Name, data.Path, StartTimeout,
+            "--frames", "20", "--size", "800x600", "--screenshot", file, "--data-dir", data.Path);
+        using (game)
+        {
+            Assert.True(code == 0, "exit code " + code + ", stderr:\n" + game.Stderr);
+        }
+
+        PngImage shot = PngImage.Load(file);
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        Assert.Null(Letterboxing.Problem(shot));
+    }
+
+    [XvfbFact]
+    public void F12SavesAScreenshotIntoTheDataFolder()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        window.PressKey("F12");
+        game.WaitForStderr("Screenshot saved to ", StartTimeout);
+
+        string[] shots = Directory.GetFiles(data.Path, "screenshot-*.png");
+        PngImage shot = PngImage.Load(Assert.Single(shots));
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Assert.Null(Letterboxing.Problem(shot));
+        Assert.Empty(Directory.GetFiles(data.Path, "screenshot???.png"));
+    }
+
+    [XvfbFact]
+    public void F11GoesFullScreenAndBackToTheEarlierSize()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        window.PressKey("F11");
+        PngImage full = CaptureUntil(window, image => image.Width == VirtualDisplay.ScreenWidth && Letterboxing.Problem(image) is null);
+        Assert.Equal((VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight), (full.Width, full.Height));
+        Assert.Null(Letterboxing.Problem(full));
+
+        window.PressKey("F11");
+        PngImage back = CaptureUntil(window, image => image.Width == 540 && image.Height == 960 && Letterboxing.Problem(image) is null);
+        Assert.Equal((540, 960), (back.Width, back.Height));
+        Assert.Null(Letterboxing.Problem(back));
+    }
+
+    [XvfbFact]
+    public void ATinyWindowAndMinimiseAndRestoreLeaveTheGameRunning()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        window.Resize(200, 200);
+        CaptureUntil(window, image => image.Width == 200 && image.Height == 200);
+        window.Minimise();
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "the game ended while minimised:\n" + game.Stderr);
+        window.Restore();
+        window.Resize(200, 200);
+
+        window.PressKey("F12");
+        game.WaitForStderr("Screenshot saved to ", StartTimeout);
+        PngImage shot = PngImage.Load(Assert.Single(Directory.GetFiles(data.Path, "screenshot-*.png")));
+        Assert.Equal((200, 200), (shot.Width, shot.Height));
+        Assert.Null(Letterboxing.Problem(shot));
+        Assert.False(game.HasExited, game.Stderr);
+        Assert.DoesNotContain(" ERROR ", game.Stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", game.Stderr, StringComparison.Ordinal);
+    }
+
+    private GameProcess Start(params string[] extra)
+    {
+        GameProcess game = GameProcess.Start(fixture.Display.Name, data.Path, [.. extra, "--data-dir", data.Path, "--log-stderr"]);
+        game.WaitForStderr("Started in ", StartTimeout);
+        return game;
+    }
+
+    private PngImage CaptureUntil(GameWindowDriver window, Func<PngImage, bool> wanted)
+    {
+        var clock = Stopwatch.StartNew();
+        string file = data.File("capture.png");
+        PngImage image = window.Capture(file);
+        while (!wanted(image) && clock.Elapsed < TimeSpan.FromSeconds(5))
+        {
+            Thread.Sleep(100);
+            image = window.Capture(file);
+        }
+
+        return image;
+    }
+}
