@@ -42,20 +42,20 @@ public sealed class LevelHud
         hud.CoinLabel = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(260f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
 
         hud.WaveLabel = UiFactory.Label(w, bar, "WaveLabel", "Wave: 1 / 1", TopCenter, new Vector2(0f, 28f), new Vector2(440f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
-        UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-36f, 34f), new Vector2(330f, 56f), UiStyle.SmallSize, UiStyle.Mist, TextAlign.Right);
+        UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-30f, 116f), new Vector2(200f, 56f), UiStyle.SmallSize, UiStyle.Mist, TextAlign.Right);
 
         SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 112f), new Vector2(56f, 56f));
         UiFactory.Image(heart, SpriteNames.IconHeart);
-        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(620f, 44f));
+        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(520f, 44f));
         UiFactory.Image(hud.HealthBar, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
-        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(620f, 44f));
+        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(520f, 44f));
         UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
         fillImage.Fill = ImageFill.Horizontal;
         UiSlider slider = hud.HealthBar.Add<UiSlider>();
         slider.Usable = false;
         slider.MinValue = 0f;
         slider.FillImage = fillImage;
-        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(750f, 108f), new Vector2(120f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
+        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 108f), new Vector2(120f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
 
         hud.NextWaveLabel = UiFactory.Label(w, canvas, "NextWaveText", "Next wave incoming!", Center, new Vector2(0f, -260f), new Vector2(900f, 110f), UiStyle.HeadingSize, UiStyle.Gold);
 

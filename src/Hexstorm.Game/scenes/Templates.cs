@@ -195,11 +195,11 @@ public sealed class Templates
         return new Template(root);
     }
 
-    /// <summary>The black hole: a 1.2-unit swirl that spins for 4 s, inert for its first half second.</summary>
+    /// <summary>The black hole: a swirl of 1.2 units' radius that spins for 4 s, inert for its first half second.</summary>
     private Template BuildBlackHole()
     {
         var root = new SceneObject("BlackHole");
-        Sprite(root, SpriteNames.BlackHole, 5, 2.2f);
+        Sprite(root, SpriteNames.BlackHole, 5, 1.25f);
         Animate(root, machines.Loop(SpriteNames.BlackHole, 0.5f));
         Trigger<CircleCollider>(root).Radius = 1.2f;
         Rigidbody spin = root.Add<Rigidbody>();
