@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Numerics;
+using Hexstorm.Desktop.Host;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Ui;
+
+namespace Hexstorm.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// Level 1 in the real window: played by the built-in player, and with its spell buttons clicked through
+/// real X input. Pixels are checked against the game's palette (the wizard's violet robe, the bat's red).
+/// </summary>
+public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
+    private static readonly FieldViewport View = FieldViewport.Fit(540, 960);
+
+    private readonly DisplayFixture fixture;
+    private readonly TempFolder data = new();
+
+    public LevelTests(DisplayFixture fixture)
+    {
+        this.fixture = fixture;
+    }
+
+    public void Dispose() => data.Dispose();
+
+    private static bool Near((byte R, byte G, byte B) c, int r, int g, int b, int tolerance = 24) =>
+        Math.Abs(c.R - r) <= tolerance && Math.Abs(c.G - g) <= tolerance && Math.Abs(c.B - b) <= tolerance;
+
+    private static bool Robe((byte R, byte G, byte B) c) => Near(c, 0x4b, 0x35, 0x90) || Near(c, 0x7a, 0x58, 0xcc);
+
+    private static bool EnemyRed((byte R, byte G, byte B) c) => Near(c, 0xa9, 0x28, 0x38) || Near(c, 0xea, 0x4b, 0x38);
+
+    private static bool Light((byte R, byte G, byte B) c) => c.R > 200 && c.G > 180 && c.B > 120;
+
+    /// <summary>Share of a canvas rectangle's window pixels that pass the test.</summary>
+    private static double Share(PngImage image, Rect canvas, Func<(byte R, byte G, byte B), bool> test)
+    {
+        Vector2 min = View.CanvasToWindow(canvas.Min);
+        Vector2 max = View.CanvasToWindow(canvas.Max);
+        return image.Share((int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y), test);
+    }
+
+    private GameProcess Start(params string[] extra)
+    {
+        GameProcess game = GameProcess.Start(fixture.Display.Name, data.Path,
+            [.. extra, "--size", "540x960", "--data-dir", data.Path, "--log-stderr", "--seed", "1"]);
+        game.WaitForStderr("Started in ", StartTimeout);
+        return game;
+    }
+
+    private PngImage CaptureUntil(GameWindowDriver window, Func<PngImage, bool> wanted, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        string file = data.File("capture.png");
+        PngImage image = window.Capture(file);
+        while (!wanted(image) && clock.Elapsed < timeout)
+        {
+            Thread.Sleep(150);
+            image = window.Capture(file);
+        }
+
+        return image;
+    }
+
+    // Canvas regions of the level's screen.
+    private static readonly Rect WaveLabel = new(320f, 28f, 440f, 68f);
+    private static readonly Rect CoinLabel = new(116f, 28f, 120f, 68f);
+    private static readonly Rect WizardBand = new(0f, 1420f, 1080f, 380f);
+    private static readonly Rect EnemyBand = new(0f, 250f, 1080f, 900f);
+    private static readonly Rect FireballButton = new(60f, 1650f, 210f, 210f);
+    private static readonly Rect BlackHoleButton = new(810f, 1650f, 210f, 210f);
+
+    [XvfbFact]
+    public void The_built_in_player_plays_level_one_with_the_wizard_enemies_and_the_hud_on_screen()
+    {
+        using GameProcess game = Start("--scene", "2", "--autoplay");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        PngImage shot = CaptureUntil(window, image => Share(image, EnemyBand, EnemyRed) > 0.001, TimeSpan.FromSeconds(20));
+
+        Assert.True(Share(shot, EnemyBand, EnemyRed) > 0.001, "no enemy came into view");
+        Assert.True(Share(shot, WizardBand, Robe) > 0.005, "the wizard is not drawn near the bottom");
+        Assert.True(Share(shot, WaveLabel, Light) > 0.03, "the wave label is not drawn");
+        Assert.True(Share(shot, CoinLabel, c => c.R > 200 && c.G > 150 && c.B < 140) > 0.02, "the coin count is not drawn");
+        Assert.False(game.HasExited, game.Stderr);
+    }
+
+    [XvfbFact]
+    public void Clicking_the_spell_buttons_casts_them_greys_them_out_and_they_come_back_after_the_cooldown()
+    {
+        // Short stored cooldowns so the test sees both spells recover.
+        var store = FileProgressStore.Open(data.Path, new Log());
+        store.SetFloat("FireCooldowncool", 2f);
+        store.SetFloat("Cooldowncool", 3f);
+        store.Save();
+        using GameProcess game = Start("--scene", "2");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        PngImage ready = window.Capture(data.File("ready.png"));
+
+        foreach (Rect button in new[] { FireballButton, BlackHoleButton })
+        {
+            Vector2 centre = View.CanvasToWindow(button.Center);
+            window.Click((int)centre.X, (int)centre.Y);
+        }
+
+        PngImage cooling = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(3));
+        Assert.True(ChangedShare(ready, cooling, FireballButton) > 0.2, "the fireball button did not change after its click");
+        Assert.True(ChangedShare(ready, cooling, BlackHoleButton) > 0.2, "the black hole button did not change after its click");
+
+        PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) < 0.02 && ChangedShare(ready, image, BlackHoleButton) < 0.02, TimeSpan.FromSeconds(8));
+        Assert.True(ChangedShare(ready, recovered, FireballButton) < 0.02, "the fireball button did not come back after its cooldown");
+        Assert.True(ChangedShare(ready, recovered, BlackHoleButton) < 0.02, "the black hole button did not come back after its cooldown");
+    }
+
+    private static double ChangedShare(PngImage a, PngImage b, Rect canvas)
+    {
+        Vector2 min = View.CanvasToWindow(canvas.Min);
+        Vector2 max = View.CanvasToWindow(canvas.Max);
+        return a.ChangedShare(b, (int)min.X, (int)min.Y, (int)(max.X - min.X), (int)(max.Y - min.Y));
+    }
+}
