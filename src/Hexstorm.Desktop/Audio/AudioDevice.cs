@@ -33,6 +33,7 @@ internal sealed class AudioDevice : IDisposable
             return new AudioDevice(new SilentAudioOutput(), null, open: false);
         }
 
+        log.Info("Audio device opened.");
         var output = new RaylibAudioOutput(log);
         return new AudioDevice(output, output, open: true);
     }

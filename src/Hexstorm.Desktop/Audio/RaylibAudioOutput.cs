@@ -52,6 +52,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         voice.Start(Math.Clamp(volume, 0f, 1f), pitch > 0f ? pitch : 1f);
         playing[lastHandle] = voice;
         active.Add(voice);
+        log.Trace($"Voice {lastHandle}: {clip.Name} as {(voice.IsMusic ? "music" : "sound")} at volume {volume:0.00}");
         return lastHandle;
     }
 

@@ -4,12 +4,17 @@ namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// Turns Ctrl+C, SIGTERM and SIGHUP into a polite request: the main loop sees <see cref="Requested"/> at the
-/// next frame, leaves, and saves progress like any other quit. A second signal while the first is still being
-/// handled is not held back, so a game stuck in a long step can still be killed from the terminal.
+/// next frame, leaves, and saves progress like any other quit. Signals often come in pairs (the terminal's
+/// process group and a supervisor both pass one on), so repeats within <see cref="GraceMilliseconds"/> are
+/// absorbed; one that comes later is not held back, so a game stuck in a long step can still be killed.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
+    /// <summary>How long after the first stop signal a further one is still taken as the same request.</summary>
+    public const long GraceMilliseconds = 3000;
+
     private readonly List<PosixSignalRegistration> registrations = new();
+    private long firstSignalAt;
     private volatile bool requested;
     private volatile string? reason;
 
@@ -63,12 +68,18 @@ public sealed class StopSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (requested)
+        long now = Environment.TickCount64;
+        if (requested && now - Interlocked.Read(ref firstSignalAt) >= GraceMilliseconds)
         {
+            // Still running long after it was asked to stop: let the signal end the process.
             return;
         }
 
         context.Cancel = true;
-        Request(context.Signal.ToString().ToUpperInvariant());
+        if (!requested)
+        {
+            Interlocked.Exchange(ref firstSignalAt, now);
+            Request(context.Signal.ToString().ToUpperInvariant());
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Hexstorm.Desktop.Tests.EndToEnd;
@@ -51,6 +52,12 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game; <paramref name="display"/> null runs it with no DISPLAY at all.</summary>
     public static GameProcess Start(string? display, string dataDirectory, params string[] args)
     {
+        return Start(display, dataDirectory, new Dictionary<string, string>(), args);
+    }
+
+    /// <summary>Starts the game with some environment variables set for it.</summary>
+    public static GameProcess Start(string? display, string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
         var start = new ProcessStartInfo(DotnetHost())
         {
             UseShellExecute = false,
@@ -63,6 +70,11 @@ public sealed class GameProcess : IDisposable
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
+        }
+
+        foreach ((string name, string value) in environment)
+        {
+            start.Environment[name] = value;
         }
 
         if (display is null)
@@ -132,7 +144,10 @@ public sealed class GameProcess : IDisposable
     /// <summary>Sends a signal to the game (SIGTERM is 15, SIGINT 2).</summary>
     public void Signal(int signal)
     {
-        ProcessRunner.Run("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, TimeSpan.FromSeconds(5));
+        if (SendSignal(process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException("Signal " + signal + " could not be sent to the game (errno " + Marshal.GetLastPInvokeError() + ").");
+        }
     }
 
     public void Dispose()
@@ -152,6 +167,9 @@ public sealed class GameProcess : IDisposable
 
         process.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 
     private static string DotnetHost()
     {

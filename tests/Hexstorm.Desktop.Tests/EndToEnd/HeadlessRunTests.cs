@@ -84,14 +84,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Theory]
-    [InlineData(15, "SIGTERM")]
-    [InlineData(2, "SIGINT")]
-    public void AStopSignalEndsAnEndlessRunPolitelyAndSaves(int signal, string name)
+    [InlineData(15, "SIGTERM", 1)]
+    [InlineData(2, "SIGINT", 1)]
+    [InlineData(15, "SIGTERM", 3)]
+    public void AStopSignalEndsAnEndlessRunPolitelyAndSaves(int signal, string name, int times)
     {
         using GameProcess game = GameProcess.Start(null, data.Path, "--headless", "--scene", ShowcaseScene, "--data-dir", data.Path, "--log-stderr");
         game.WaitForStderr("Started in ", RunTimeout);
 
-        game.Signal(signal);
+        // The same signal passed on by several senders at once is still one polite request.
+        for (int i = 0; i < times; i++)
+        {
+            game.Signal(signal);
+        }
+
         int code = game.WaitForExit(RunTimeout);
 
         Assert.True(code == 0, "exit code " + code + ", stderr:\n" + game.Stderr);

@@ -37,6 +37,19 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
+    public void ClosingTheWindowEndsTheGameAndSavesItsProgress()
+    {
+        using GameProcess game = Start("--scene", Hexstorm.Desktop.Host.HexstormDefinition.ShowcaseBuildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        X11CloseRequest.Send(fixture.Display.Name, window.WindowId);
+
+        Assert.Equal(0, game.WaitForExit(StartTimeout));
+        Assert.Contains("Window closed after ", game.Stderr, StringComparison.Ordinal);
+        Assert.True(File.Exists(data.File("progress.json")), "closing the window did not save the progress");
+    }
+
+    [XvfbFact]
     public void TheScreenshotOptionSavesTheLastFrameOfARun()
     {
         string file = data.File("last frame.png");
