@@ -3,10 +3,81 @@ using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Physics;
 
-/// <summary>A collider shape on a scene object (stub: the physics engineer fleshes this out).</summary>
+/// <summary>
+/// A shape on a scene object that takes part in trigger contacts and overlap queries while it runs
+/// (enabled, its object active and not removed). The shape follows the object's position, rotation
+/// and scale; <see cref="Offset"/> is in the object's local space, so it turns and stretches with it.
+/// <para>Switching a collider off ends its contacts at once; switching it on again while it overlaps
+/// something begins a new contact at the next physics step.</para>
+/// </summary>
 public abstract class Collider : Component
 {
+    /// <summary>A trigger reports contacts with every collider it touches; two solid colliders never do.</summary>
     public bool IsTrigger;
 
     public Vector2 Offset;
+
+    /// <summary>Place in the physics world's collider list; -1 while outside a world.</summary>
+    [NotCopied]
+    internal int Slot = -1;
+
+    /// <summary>
+    /// The name contacts know this collider by. It changes whenever the collider stops running, so
+    /// a collider that comes back is a stranger to the contacts it had before.
+    /// </summary>
+    [NotCopied]
+    internal int ContactId;
+
+    /// <summary>The centre of the shape in world space.</summary>
+    public Vector2 WorldCenter => Owner.TransformPoint(Offset);
+
+    /// <summary>The body that moves this collider: the one on its own object or the nearest parent.</summary>
+    public Rigidbody? AttachedBody => Owner.GetInParent<Rigidbody>();
+
+    /// <summary>The world-space axis-aligned box around the shape (rotation and scale included).</summary>
+    public void Bounds(out Vector2 min, out Vector2 max) => WorldShapeNow().Bounds(out min, out max);
+
+    /// <summary>The outline at the object's current place; sizes are taken without their sign.</summary>
+    internal abstract WorldShape WorldShapeNow();
+
+    /// <summary>
+    /// How far the outline reaches from the object's position at this world scale, offset included: a
+    /// query rules most colliders out with this before it works out any turned outline.
+    /// </summary>
+    internal float ReachAt(Vector2 scale) => ShapeReach(scale) + (Offset == Vector2.Zero ? 0f : (Offset * scale).Length());
+
+    private protected abstract float ShapeReach(Vector2 scale);
+
+    internal override void JoinWorld(GameWorld world) => world.Physics.Add(this);
+
+    internal override void LeaveWorld(GameWorld world) => world.Physics.Remove(this);
+
+    /// <summary>
+    /// Sealed because the physics needs it: a collider switched off and on again between two steps
+    /// must still begin its contacts anew, and this is where it gets its new contact id.
+    /// </summary>
+    protected internal sealed override void OnDisabled() => Owner.World?.Physics.Forget(this);
+
+    /// <summary>The centre and the x axis of the object's frame, shared by the shapes.</summary>
+    private protected void Frame(out Vector2 center, out Vector2 axisX, out Vector2 scale)
+    {
+        scale = Owner.Scale;
+        float rotation = Owner.Rotation;
+        if (rotation == 0f)
+        {
+            axisX = Vector2.UnitX;
+        }
+        else
+        {
+            (float sin, float cos) = MathF.SinCos(rotation * Mathematics.MathX.Deg2Rad);
+            axisX = new Vector2(cos, sin);
+        }
+
+        center = Owner.Position;
+        if (Offset != Vector2.Zero)
+        {
+            Vector2 local = Offset * scale;
+            center += new Vector2(axisX.X * local.X - axisX.Y * local.Y, axisX.Y * local.X + axisX.X * local.Y);
+        }
+    }
 }

@@ -1,20 +1,470 @@
+using System.Numerics;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Physics;
 
-/// <summary>2D physics of a world (stub).</summary>
+/// <summary>
+/// The 2D physics of a world: bodies, trigger contacts and overlap queries.
+/// <para>Each fixed step (after the components' physics steps) moves the running bodies, then finds
+/// the overlapping pairs of running colliders of which at least one is a trigger, through a spatial
+/// hash rebuilt for the step. A pair that did not overlap in the previous step begins a contact: every
+/// running component of each collider's object hears of the other collider, pairs of older colliders
+/// first. A pair reports once however long it stays; it begins again after it parts, or after either
+/// collider stops running (switched off, object inactive, removed) and runs again. Colliders on one
+/// object, or moved by the same body, never meet. Bodies do not collide: there is no response.</para>
+/// <para>Callbacks may remove and create objects: a removed collider stops taking part at once (its
+/// remaining contacts of the step are not reported), a new one joins from the next step.</para>
+/// <para>Queries look at the colliders' current places (not the last step's), test the layer mask
+/// before any shape, report running colliders of both kinds in creation order, fill the caller's
+/// buffer and return the count.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly GameWorld world;
+    private readonly List<Collider?> colliders = new();
+    private readonly List<Rigidbody?> bodies = new();
+    private readonly SpatialHash broadphase = new();
+    private readonly PairBuffer candidates = new();
+    private HashSet<long> lastContacts = new();
+    private HashSet<long> contacts = new();
+    private Collider[] active = new Collider[256];
+    private WorldShape[] shapes = new WorldShape[256];
+    private Proxy[] proxies = new Proxy[256];
+    private ContactBegin[] begun = new ContactBegin[64];
+    private int begunCount;
+    private int nextContactId;
+    private bool collidersHaveGaps;
+    private bool bodiesHaveGaps;
 
+    /// <summary>Each world has its own physics; colliders and bodies join the one of the world their object is in.</summary>
     internal PhysicsWorld(GameWorld world)
     {
-        this.world = world;
+        ArgumentNullException.ThrowIfNull(world);
+    }
+
+    /// <summary>Acceleration of bodies with a gravity scale of 1, in units per second squared.</summary>
+    public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>Pairs in contact after the last step.</summary>
+    public int ContactCount => lastContacts.Count;
+
+    /// <summary>Every collider in the world, running or not.</summary>
+    public int ColliderCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (Collider? c in colliders)
+            {
+                n += c is null ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Running colliders whose outline overlaps the circle.</summary>
+    public int OverlapCircle(Vector2 center, float radius, int layerMask, Collider[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        WorldShape query = CircleQuery(center, radius);
+        return Collect(query, layerMask, results);
+    }
+
+    /// <inheritdoc cref="OverlapCircle(Vector2, float, int, Collider[])"/>
+    public int OverlapCircle(Vector2 center, float radius, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        WorldShape query = CircleQuery(center, radius);
+        return Collect(query, layerMask, results);
+    }
+
+    /// <summary>Running colliders that contain the point (touching the outline counts).</summary>
+    public int OverlapPoint(Vector2 point, int layerMask, Collider[] results) => OverlapCircle(point, 0f, layerMask, results);
+
+    /// <inheritdoc cref="OverlapPoint(Vector2, int, Collider[])"/>
+    public int OverlapPoint(Vector2 point, int layerMask, List<Collider> results) => OverlapCircle(point, 0f, layerMask, results);
+
+    /// <summary>
+    /// Running colliders that overlap a capsule: a rectangle with round caps on the ends of
+    /// <paramref name="direction"/>. <paramref name="size"/> is the full width and height, caps
+    /// included; the capsule is turned counter-clockwise by <paramref name="angleDegrees"/> about its
+    /// centre. The caps' diameter is the other side (the width of a vertical capsule), so a capsule whose
+    /// length along its direction is at most that diameter is a circle of that diameter.
+    /// </summary>
+    public int OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection direction, float angleDegrees, int layerMask, Collider[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        WorldShape query = CapsuleQuery(center, size, direction, angleDegrees);
+        return Collect(query, layerMask, results);
+    }
+
+    /// <inheritdoc cref="OverlapCapsule(Vector2, Vector2, CapsuleDirection, float, int, Collider[])"/>
+    public int OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection direction, float angleDegrees, int layerMask, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        WorldShape query = CapsuleQuery(center, size, direction, angleDegrees);
+        return Collect(query, layerMask, results);
+    }
+
+    /// <summary>Whether the two colliders' outlines overlap where their objects are now, running or not.</summary>
+    public bool Overlaps(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.Owner is null || b.Owner is null)
+        {
+            throw new InvalidOperationException("Both colliders must be on a scene object.");
+        }
+
+        WorldShape sa = a.WorldShapeNow();
+        WorldShape sb = b.WorldShapeNow();
+        return sa.IsFinite && sb.IsFinite && ShapeMath.Overlaps(sa, sb);
+    }
+
+    internal void Add(Collider c)
+    {
+        c.Slot = colliders.Count;
+        c.ContactId = ++nextContactId;
+        colliders.Add(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (c.Slot >= 0 && c.Slot < colliders.Count && colliders[c.Slot] == c)
+        {
+            colliders[c.Slot] = null;
+            collidersHaveGaps = true;
+        }
+
+        c.Slot = -1;
+    }
+
+    /// <summary>The collider stopped running: contacts made under its old id can never match again.</summary>
+    internal void Forget(Collider c)
+    {
+        if (c.Slot >= 0)
+        {
+            c.ContactId = ++nextContactId;
+        }
+    }
+
+    internal void Add(Rigidbody b)
+    {
+        b.Slot = bodies.Count;
+        bodies.Add(b);
+    }
+
+    internal void Remove(Rigidbody b)
+    {
+        if (b.Slot >= 0 && b.Slot < bodies.Count && bodies[b.Slot] == b)
+        {
+            bodies[b.Slot] = null;
+            bodiesHaveGaps = true;
+        }
+
+        b.Slot = -1;
     }
 
     internal void Step(float dt)
     {
-        _ = world;
-        _ = dt;
+        Compact();
+        MoveBodies(dt);
+        int count = GatherRunningColliders();
+        broadphase.FindTriggerPairs(proxies, count, candidates);
+        FindContacts();
+        Array.Clear(active, 0, count);
+
+        (lastContacts, contacts) = (contacts, lastContacts);
+        contacts.Clear();
+        RaiseBegun();
+    }
+
+    private void Compact()
+    {
+        if (collidersHaveGaps)
+        {
+            collidersHaveGaps = false;
+            int write = 0;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                Collider? c = colliders[i];
+                if (c is not null)
+                {
+                    c.Slot = write;
+                    colliders[write++] = c;
+                }
+            }
+
+            colliders.RemoveRange(write, colliders.Count - write);
+        }
+
+        if (bodiesHaveGaps)
+        {
+            bodiesHaveGaps = false;
+            int write = 0;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                Rigidbody? b = bodies[i];
+                if (b is not null)
+                {
+                    b.Slot = write;
+                    bodies[write++] = b;
+                }
+            }
+
+            bodies.RemoveRange(write, bodies.Count - write);
+        }
+    }
+
+    private void MoveBodies(float dt)
+    {
+        Vector2 gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody? b = bodies[i];
+            if (b is not null && b.IsRunning)
+            {
+                b.Integrate(dt, gravity);
+            }
+        }
+    }
+
+    private int GatherRunningColliders()
+    {
+        if (active.Length < colliders.Count)
+        {
+            int size = Math.Max(colliders.Count, active.Length * 2);
+            active = new Collider[size];
+            shapes = new WorldShape[size];
+            proxies = new Proxy[size];
+        }
+
+        int n = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider? c = colliders[i];
+            if (c is null || !c.IsRunning)
+            {
+                continue;
+            }
+
+            WorldShape shape = c.WorldShapeNow();
+            if (!shape.IsFinite)
+            {
+                continue;
+            }
+
+            active[n] = c;
+            shapes[n] = shape;
+            ref Proxy p = ref proxies[n];
+            shape.Bounds(out p.Min, out p.Max);
+            p.IsTrigger = c.IsTrigger;
+            n++;
+        }
+
+        return n;
+    }
+
+    private void FindContacts()
+    {
+        begunCount = 0;
+        for (int k = 0; k < candidates.Count; k++)
+        {
+            int i = candidates.First(k);
+            int j = candidates.Second(k);
+            Collider a = active[i];
+            Collider b = active[j];
+            if (a.Owner == b.Owner || !ShapeMath.Overlaps(shapes[i], shapes[j]) || SharesBody(a, b))
+            {
+                continue;
+            }
+
+            if (a.ContactId > b.ContactId)
+            {
+                (a, b) = (b, a);
+            }
+
+            long key = ((long)a.ContactId << 32) | (uint)b.ContactId;
+            contacts.Add(key);
+            if (!lastContacts.Contains(key))
+            {
+                if (begunCount == begun.Length)
+                {
+                    Array.Resize(ref begun, begunCount * 2);
+                }
+
+                begun[begunCount++] = new ContactBegin { Key = key, First = a, Second = b };
+            }
+        }
+
+        candidates.Clear();
+    }
+
+    private static bool SharesBody(Collider a, Collider b)
+    {
+        Rigidbody? body = a.AttachedBody;
+        return body is not null && body == b.AttachedBody;
+    }
+
+    private void RaiseBegun()
+    {
+        int count = begunCount;
+        begun.AsSpan(0, count).Sort();
+        try
+        {
+            for (int k = 0; k < count; k++)
+            {
+                Collider a = begun[k].First;
+                Collider b = begun[k].Second;
+                if (!a.IsRunning || !b.IsRunning)
+                {
+                    continue;
+                }
+
+                Tell(a.Owner, b);
+                Tell(b.Owner, a);
+            }
+        }
+        finally
+        {
+            Array.Clear(begun, 0, count);
+            begunCount = 0;
+        }
+    }
+
+    private static void Tell(SceneObject o, Collider other)
+    {
+        // Components added by a callback wait for the next contact.
+        List<Component> list = o.ComponentList;
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
+        {
+            Component c = list[i];
+            if ((c.Steps & ComponentSteps.Trigger) != 0 && c.IsRunning)
+            {
+                c.OnTriggerBegin(other);
+            }
+        }
+    }
+
+    private int Collect(in WorldShape query, int layerMask, Collider[] results)
+    {
+        query.Bounds(out Vector2 min, out Vector2 max);
+        int n = 0;
+        for (int i = 0; i < colliders.Count && n < results.Length; i++)
+        {
+            Collider? c = colliders[i];
+            if (c is not null && Matches(query, min, max, layerMask, c))
+            {
+                results[n++] = c;
+            }
+        }
+
+        return n;
+    }
+
+    private int Collect(in WorldShape query, int layerMask, List<Collider> results)
+    {
+        query.Bounds(out Vector2 min, out Vector2 max);
+        results.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider? c = colliders[i];
+            if (c is not null && Matches(query, min, max, layerMask, c))
+            {
+                results.Add(c);
+            }
+        }
+
+        return results.Count;
+    }
+
+    private static bool Matches(in WorldShape query, Vector2 min, Vector2 max, int layerMask, Collider c)
+    {
+        SceneObject o = c.Owner;
+        if ((layerMask & Layers.BitOf(o.Layer)) == 0 || !c.IsRunning)
+        {
+            return false;
+        }
+
+        Vector2 at = o.Position;
+        float reach = c.ReachAt(o.Scale);
+        float dx = MathF.Max(MathF.Max(min.X - at.X, at.X - max.X), 0f);
+        float dy = MathF.Max(MathF.Max(min.Y - at.Y, at.Y - max.Y), 0f);
+        if (dx * dx + dy * dy > reach * reach)
+        {
+            return false;
+        }
+
+        WorldShape shape = c.WorldShapeNow();
+        if (!shape.IsFinite)
+        {
+            return false;
+        }
+
+        shape.Bounds(out Vector2 smin, out Vector2 smax);
+        if (smax.X < min.X || max.X < smin.X || smax.Y < min.Y || max.Y < smin.Y)
+        {
+            return false;
+        }
+
+        return ShapeMath.Overlaps(query, shape);
+    }
+
+    private static WorldShape CircleQuery(Vector2 center, float radius)
+    {
+        CheckPoint(center, nameof(center));
+        if (!(radius >= 0f) || float.IsPositiveInfinity(radius))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "A query circle needs a finite radius of 0 or more.");
+        }
+
+        return WorldShape.Circle(center, radius);
+    }
+
+    private static WorldShape CapsuleQuery(Vector2 center, Vector2 size, CapsuleDirection direction, float angleDegrees)
+    {
+        CheckPoint(center, nameof(center));
+        if (!(size.X >= 0f) || !(size.Y >= 0f) || float.IsPositiveInfinity(size.X) || float.IsPositiveInfinity(size.Y))
+        {
+            throw new ArgumentOutOfRangeException(nameof(size), size, "A capsule needs a finite width and height of 0 or more.");
+        }
+
+        if (!float.IsFinite(angleDegrees))
+        {
+            throw new ArgumentOutOfRangeException(nameof(angleDegrees), angleDegrees, "A capsule's angle must be a finite number of degrees.");
+        }
+
+        float length;
+        float diameter;
+        float axisAngle;
+        switch (direction)
+        {
+            case CapsuleDirection.Vertical:
+                length = size.Y;
+                diameter = size.X;
+                axisAngle = angleDegrees + 90f;
+                break;
+            case CapsuleDirection.Horizontal:
+                length = size.X;
+                diameter = size.Y;
+                axisAngle = angleDegrees;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(direction), direction, "A capsule is vertical or horizontal.");
+        }
+
+        float radius = diameter * 0.5f;
+        float halfLength = MathF.Max(0f, length * 0.5f - radius);
+        (float sin, float cos) = MathF.SinCos(axisAngle * Mathematics.MathX.Deg2Rad);
+        return WorldShape.Capsule(center, new Vector2(cos, sin), halfLength, radius);
+    }
+
+    private static void CheckPoint(Vector2 p, string name)
+    {
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+        {
+            throw new ArgumentException($"The query's centre {p} is not a finite point.", name);
+        }
     }
 }

@@ -1,0 +1,11 @@
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Benchmarks.Physics;
+
+/// <summary>A stand-in for the game's per-frame components: a little arithmetic on scaled time.</summary>
+public sealed class FrameTicker : Component
+{
+    public float Elapsed;
+
+    protected override void OnFrame() => Elapsed += Clock.DeltaTime;
+}

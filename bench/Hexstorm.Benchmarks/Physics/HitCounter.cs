@@ -1,0 +1,18 @@
+using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Benchmarks.Physics;
+
+/// <summary>Counts the trigger contacts its object begins, as a game's hit handler would look at them.</summary>
+public sealed class HitCounter : Component
+{
+    public int Hits;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.Owner.Layer != Owner.Layer)
+        {
+            Hits++;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Hexstorm.Engine.Physics;
+
+/// <summary>A rectangle of <see cref="Size"/> (world units at scale 1), turned with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector2 Size = Vector2.One;
+
+    internal override WorldShape WorldShapeNow()
+    {
+        Frame(out Vector2 center, out Vector2 axisX, out Vector2 scale);
+        Vector2 half = Vector2.Abs(Size * scale) * 0.5f;
+        return WorldShape.Box(center, axisX, half);
+    }
+
+    private protected override float ShapeReach(Vector2 scale) => (Size * scale).Length() * 0.5f;
+}

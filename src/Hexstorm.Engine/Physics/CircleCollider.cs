@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace Hexstorm.Engine.Physics;
+
+/// <summary>A circle of <see cref="Radius"/>; a stretched object stretches it by its larger scale, keeping it round.</summary>
+public sealed class CircleCollider : Collider
+{
+    public float Radius = 0.5f;
+
+    internal override WorldShape WorldShapeNow()
+    {
+        Frame(out Vector2 center, out _, out Vector2 scale);
+        float stretch = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        return WorldShape.Circle(center, MathF.Abs(Radius) * stretch);
+    }
+
+    private protected override float ShapeReach(Vector2 scale) => MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+}
