@@ -62,12 +62,13 @@ public sealed class LevelHud
         hud.FireballButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(60f, -60f));
         hud.BlackHoleButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-60f, -60f));
 
-        SceneObject banner = UiFactory.Rect(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(860f, 230f), tag: "AchievementPanel");
-        UiFactory.Image(banner, SpriteNames.UiBanner, nineSlice: true, border: 10);
-        SceneObject trophy = UiFactory.Rect(w, banner, "Trophy", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(110f, 110f));
+        SceneObject banner = UiFactory.Panel(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(900f, 250f), tag: "AchievementPanel");
+        SceneObject ribbon = UiFactory.Rect(w, banner, "Ribbon", TopCenter, new Vector2(0f, -18f), new Vector2(760f, 56f));
+        UiFactory.Image(ribbon, SpriteNames.UiBanner, nineSlice: true, border: 10);
+        SceneObject trophy = UiFactory.Rect(w, banner, "Trophy", new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(120f, 120f));
         UiFactory.Image(trophy, SpriteNames.IconTrophy);
-        SceneObject bannerText = UiFactory.Rect(w, banner, "AchievementText", Center, new Vector2(60f, 0f), new Vector2(680f, 200f), tag: "AchievementText");
-        UiFactory.Text(bannerText, "", UiStyle.BodySize, UiStyle.Ink);
+        SceneObject bannerText = UiFactory.Rect(w, banner, "AchievementText", Center, new Vector2(70f, 14f), new Vector2(700f, 200f), tag: "AchievementText");
+        UiFactory.Text(bannerText, "", UiStyle.BodySize, UiStyle.Gold);
 
         hud.WinnerScreen = BuildWinnerScreen(w, canvas);
         return hud;
