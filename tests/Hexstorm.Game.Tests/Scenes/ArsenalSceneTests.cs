@@ -42,4 +42,21 @@ public class ArsenalSceneTests
         Assert.True(audio.CountOf("FlameThrower") > 0);
         Assert.True(audio.CountOf("SplitShot") > 0);
     }
+
+    [Fact]
+    public void On_a_fresh_store_the_straight_shot_fires_on_the_first_frame_and_the_unused_flamethrower_stays_silent()
+    {
+        _ = new GameWorlds();
+        var audio = new RecordingAudioOutput();
+        var world = new GameWorld(new MemoryProgressStore(), Log.Capture(), 1, audio, HexstormGame.CreateScenes(Content.Value));
+        world.LoadSceneNow(2);
+
+        world.Step(1f / 60f);
+        Assert.Contains(world.Objects, o => o.IsAlive && o.Name == "Beam");
+
+        world.Steps(180);
+        Assert.Equal(0, audio.CountOf("FlameThrower"));
+        Assert.Equal(0, audio.CountOf("SplitShot"));
+        Assert.False(world.FindByName("FlameJet")?.ActiveInHierarchy ?? false);
+    }
 }
