@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Showcase;
 /// <summary>
 /// The showcase's slider as a master volume control: it starts at the stored "masterVolume" level (1 when
 /// none is stored), and every change sets the mixer's "MasterVolume", stores the level and shows it in the
-/// label as a percentage. The label's text is rebuilt only when the level changes.
+/// label as a percentage. The label's text is rebuilt only when the percentage shown changes.
 /// </summary>
 public sealed class VolumeSlider : Component
 {
@@ -19,6 +19,8 @@ public sealed class VolumeSlider : Component
     public UiText? Label;
 
     private Action<float>? changed;
+
+    private int shownPercent = -1;
 
     protected override void OnCreate()
     {
@@ -40,9 +42,10 @@ public sealed class VolumeSlider : Component
         World.Store.SetFloat(StoreKey, level);
         float decibels = level > 0.0001f ? 20f * MathF.Log10(level) : AudioMixer.SilenceDecibels;
         World.Audio.Mixer.SetFloat(AudioMixer.MasterVolume, decibels);
-        if (Label is not null)
+        int percent = (int)MathF.Round(level * 100f);
+        if (Label is not null && percent != shownPercent)
         {
-            int percent = (int)MathF.Round(level * 100f);
+            shownPercent = percent;
             Label.Text = "Master volume <color=#ffd23f>" + percent.ToString(CultureInfo.InvariantCulture) + "%</color>";
         }
     }

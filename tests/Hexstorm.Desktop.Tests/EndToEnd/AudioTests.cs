@@ -8,6 +8,7 @@ namespace Hexstorm.Desktop.Tests.EndToEnd;
 /// The game's sound through a real audio device. Test machines have no sound card, so ALSA is pointed at its
 /// "null" device, which takes the samples and plays them nowhere; the game cannot tell it from a real card.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class AudioTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);

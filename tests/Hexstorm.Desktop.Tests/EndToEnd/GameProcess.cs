@@ -84,6 +84,9 @@ public sealed class GameProcess : IDisposable
         else
         {
             start.Environment["DISPLAY"] = display;
+
+            // Software OpenGL takes every core by default; two each leave room for the other tests.
+            start.Environment.TryAdd("LP_NUM_THREADS", "2");
         }
 
         Process process = Process.Start(start) ?? throw new InvalidOperationException("The game did not start.");

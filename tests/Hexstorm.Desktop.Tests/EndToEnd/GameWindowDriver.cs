@@ -83,13 +83,16 @@ public sealed class GameWindowDriver
         XDo("mousemove", "--window", WindowId, Num(x), Num(y));
     }
 
-    /// <summary>A click that lasts a few frames, as a finger or a hand on a mouse does.</summary>
+    /// <summary>
+    /// A click that lasts several frames, as a hand on a mouse does. The game samples the button once a frame,
+    /// so a press and release quicker than a frame would not be seen.
+    /// </summary>
     public void Click(int x, int y)
     {
         MoveMouse(x, y);
-        Thread.Sleep(80);
+        Thread.Sleep(100);
         XDo("mousedown", "1");
-        Thread.Sleep(120);
+        Thread.Sleep(250);
         XDo("mouseup", "1");
     }
 
@@ -103,10 +106,10 @@ public sealed class GameWindowDriver
         for (int i = 1; i <= steps; i++)
         {
             MoveMouse(fromX + (toX - fromX) * i / steps, fromY + (toY - fromY) * i / steps);
-            Thread.Sleep(30);
+            Thread.Sleep(40);
         }
 
-        Thread.Sleep(100);
+        Thread.Sleep(150);
         XDo("mouseup", "1");
     }
 

@@ -12,6 +12,7 @@ namespace Hexstorm.Desktop.Tests.EndToEnd;
 /// The showcase scene driven with real X input: a click on its button and a drag of its slider must show in
 /// the window's pixels, through the letterbox at any window size, and the slider's level must be saved.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class ShowcaseTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);

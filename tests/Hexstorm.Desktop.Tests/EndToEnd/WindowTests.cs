@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Hexstorm.Desktop.Tests.EndToEnd;
 
 /// <summary>The real game in a window on a virtual display: letterbox, screenshots, full screen, resizing, minimising.</summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
