@@ -75,7 +75,12 @@ internal sealed class GameWindow : IDisposable
     public void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();
-        log.Info((IsFullscreen ? "Full screen at " : "Windowed at ") + Size(Width, Height) + ".");
+
+        // The new size arrives with the next frame's events; the monitor's size is what full screen takes.
+        int monitor = Raylib.GetCurrentMonitor();
+        log.Info(IsFullscreen
+            ? "Full screen on the " + Size(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)) + " monitor."
+            : "Back in a window.");
     }
 
     public void Dispose()

@@ -1,6 +1,6 @@
 namespace Hexstorm.Desktop.Host;
 
-/// <summary>How the window opens: as the player last left it (windowed by default), or forced.</summary>
+/// <summary>How the window opens: <see cref="Default"/> and <see cref="Windowed"/> both open a window of the given size.</summary>
 public enum WindowMode
 {
     Default,

@@ -101,6 +101,24 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
+    public void TheFullscreenOptionOpensOnTheWholeScreen()
+    {
+        string file = data.File("full.png");
+
+        (int code, GameProcess game) = GameProcess.RunToEnd(fixture.Display.Name, data.Path, StartTimeout,
+            "--fullscreen", "--frames", "30", "--screenshot", file, "--data-dir", data.Path, "--log-stderr");
+        using (game)
+        {
+            Assert.True(code == 0, "exit code " + code + ", stderr:\n" + game.Stderr);
+            Assert.Contains("Full screen on the 1280x1024 monitor.", game.Stderr, StringComparison.Ordinal);
+        }
+
+        PngImage shot = PngImage.Load(file);
+        Assert.Equal((VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight), (shot.Width, shot.Height));
+        Assert.Null(Letterboxing.Problem(shot));
+    }
+
+    [XvfbFact]
     public void ATinyWindowAndMinimiseAndRestoreLeaveTheGameRunning()
     {
         using GameProcess game = Start();
