@@ -167,6 +167,11 @@ public static class CommandLine
                     return "Option --screenshot needs a file name, but got an empty one.";
                 }
 
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    return "Option --screenshot saves a PNG; give a file name ending in .png, not '" + value + "'.";
+                }
+
                 options = options with { ScreenshotPath = value };
                 return null;
 

@@ -108,16 +108,18 @@ internal sealed class WindowedRunner
                 Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log);
             }
 
-            if (last && run.ScreenshotPath is not null)
-            {
-                Screenshots.TrySave(run.ScreenshotPath, run.Log);
-            }
-
+            bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log);
             Raylib.EndDrawing();
             run.Startup.FirstFrameDone(run.Log);
             if (hidden)
             {
                 Raylib.WaitTime(HiddenFrameWait);
+            }
+
+            if (screenshotFailed)
+            {
+                run.Stderr.WriteLine("Hexstorm: the screenshot " + run.ScreenshotPath + " could not be saved (see the log).");
+                return ExitCodes.Failed;
             }
 
             if (last)

@@ -68,6 +68,21 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRunWithAMessage()
+    {
+        string blocker = data.File("not-a-folder");
+        File.WriteAllText(blocker, "");
+
+        (int code, GameProcess game) = GameProcess.RunToEnd(fixture.Display.Name, data.Path, StartTimeout,
+            "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", data.Path);
+        using (game)
+        {
+            Assert.Equal(1, code);
+            Assert.Contains("could not be saved", game.Stderr, StringComparison.Ordinal);
+        }
+    }
+
+    [XvfbFact]
     public void F12SavesAScreenshotIntoTheDataFolder()
     {
         using GameProcess game = Start();

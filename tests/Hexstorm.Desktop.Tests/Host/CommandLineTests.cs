@@ -104,6 +104,8 @@ public sealed class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot both be given")]
     [InlineData("--screenshot shot.png", "add --frames N")]
+    [InlineData("--frames 5 --screenshot shot.jpg", "give a file name ending in .png")]
+    [InlineData("--frames 5 --screenshot=", "--screenshot needs a file name")]
     [InlineData("--headless --frames 5 --screenshot shot.png", "cannot be used with --headless")]
     public void BadCommandLinesAreRefusedWithTheReason(string line, string expected)
     {
