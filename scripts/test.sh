@@ -4,15 +4,23 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xdotool imagemagick xauth libgl1 libglx-mesa0 libgl1-mesa-dri)
+packages=(xvfb xdotool imagemagick xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6)
 missing=()
 for p in "${packages[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
 done
+# ALSA's library (the sound tests play through its null device) is renamed on newer Debian releases.
+if ! dpkg -s libasound2 >/dev/null 2>&1 && ! dpkg -s libasound2t64 >/dev/null 2>&1; then
+  missing+=(libasound2)
+fi
 if [ ${#missing[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ]; then
     echo "Installing ${missing[*]}"
-    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
+    apt-get update -qq
+    if ! DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null; then
+      # libasound2 is libasound2t64 on newer releases.
+      DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]/libasound2/libasound2t64}" >/dev/null
+    fi
   else
     echo "Missing packages for the end-to-end tests: ${missing[*]} (sudo apt-get install ${missing[*]})" >&2
   fi

@@ -11,6 +11,7 @@ namespace Hexstorm.Desktop.Tests.EndToEnd;
 /// Level 1 in the real window: played by the built-in player, and with its spell buttons clicked through
 /// real X input. Pixels are checked against the game's palette (the wizard's violet robe, the bat's red).
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(20);
