@@ -177,7 +177,10 @@ public sealed class FileProgressStore : IProgressStore
     public bool TrySave(out string? error)
     {
         error = null;
-        if (!values.IsDirty)
+
+        // Nothing new to write, unless nothing was ever written: the first save of a new game makes the
+        // file, so a player (and a check) finds progress.json after the first run.
+        if (!values.IsDirty && lastGood is not null)
         {
             return true;
         }

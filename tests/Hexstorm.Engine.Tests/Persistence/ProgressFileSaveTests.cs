@@ -28,6 +28,15 @@ public sealed class ProgressFileSaveTests : IDisposable
     }
 
     [Fact]
+    public void The_first_save_of_a_new_game_writes_the_file_even_with_nothing_set()
+    {
+        FileProgressStore store = FileProgressStore.Open(folder.Path, new Log());
+        store.Save();
+        Assert.True(File.Exists(store.FilePath));
+        Assert.Equal(0, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+    }
+
+    [Fact]
     public void The_backup_holds_the_save_before_the_last_and_no_temporary_file_is_left()
     {
         FileProgressStore store = FileProgressStore.Open(folder.Path, new Log());
