@@ -32,8 +32,9 @@ public sealed class FlameThrowerScript : Component
         }
 
         startedLoops = true;
-        FlameSound();
-        CallRepeating(FlameSound, soundSpeed, soundSpeed);
+        // The first sound goes through the repeating call too (at the end of this frame), so a flame the
+        // loadout switches off in its own first step, which may come after this one, is never heard.
+        CallRepeating(FlameSound, 0f, soundSpeed);
         StartRoutine(TickDamage());
     }
 

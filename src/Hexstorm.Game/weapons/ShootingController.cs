@@ -85,9 +85,17 @@ public sealed class ShootingController : Component
         tickDamageFlamethrower = store.GetFloat(Key(Skills.Flame, Skills.ShootingDamage), 0f);
         straightShotNumberOfProj = store.GetInt(Key(Skills.Straight, Skills.NumberOfProj), 0);
         spreadShotNumberOfProj = store.GetInt(Key(Skills.Spread, Skills.NumberOfProj), 0);
+
+        // The sub-weapons sit on objects of their own and may take their first frame before this one:
+        // a straight shot still at its own fire rate of 0 would fire once and never again, and a
+        // flamethrower not bought would start its sound. So they get their values before any first frame.
+        Push();
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Push();
+
+    /// <summary>Hands the loaded stats and the use flags to the three sub-weapons.</summary>
+    private void Push()
     {
         if (spreadShotScript is not null)
         {
