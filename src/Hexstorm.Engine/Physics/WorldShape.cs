@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Mathematics;
 
 namespace Hexstorm.Engine.Physics;
 
@@ -22,7 +23,7 @@ internal struct WorldShape
         Kind = ShapeKind.Round,
         Center = center,
         AxisX = Vector2.UnitX,
-        AxisY = Vector2.UnitY,
+        AxisY = MathX.Up,
         Radius = radius,
     };
 

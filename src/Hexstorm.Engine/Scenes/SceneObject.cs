@@ -75,7 +75,7 @@ public sealed class SceneObject
     /// <summary>Scale in world space (the product of the parents' scales; rotation is ignored).</summary>
     public Vector2 Scale => parent is null ? LocalScale : parent.Scale * LocalScale;
 
-    public Vector2 Up => MathX.Rotate(Vector2.UnitY, Rotation);
+    public Vector2 Up => MathX.Rotate(MathX.Up, Rotation);
 
     public Vector2 Down => -Up;
 

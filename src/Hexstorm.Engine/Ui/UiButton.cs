@@ -8,7 +8,7 @@ namespace Hexstorm.Engine.Ui;
 /// over the same button while it is <see cref="Usable"/>; a button that is not usable takes no clicks
 /// (presses on it still go no further down) and is drawn in <see cref="DisabledTint"/>.
 /// <para>Listeners: those bound in the scene data (<see cref="AddPersistentListener"/>) are called first,
-/// then those added at run time, each in the order added. <see cref="RemoveAllListeners"/> removes only
+/// then those added at run time, each in the order added. <see cref="RemoveRunTimeListeners"/> removes only
 /// the run-time ones. A listener may add or remove listeners while it runs: one removed is not called
 /// later in that click; one added is called from the next click on.</para>
 /// <para>Scene-data listeners of a template's prototype point at the prototype's own components; a
@@ -44,7 +44,7 @@ public sealed class UiButton : Component
 
     public int PersistentListenerCount => ListenerLists.CountLive(persistentListeners);
 
-    /// <summary>Binds a listener as scene data: it survives <see cref="RemoveAllListeners"/>.</summary>
+    /// <summary>Binds a listener as scene data: it survives <see cref="RemoveRunTimeListeners"/>.</summary>
     public void AddPersistentListener(Action listener) => ListenerLists.Add(persistentListeners, listener);
 
     public void AddListener(Action listener) => ListenerLists.Add(listeners, listener);
@@ -53,7 +53,7 @@ public sealed class UiButton : Component
     public bool RemoveListener(Action listener) => ListenerLists.Remove(listeners, listener, calling > 0);
 
     /// <summary>Removes every run-time listener; the scene data's stay.</summary>
-    public void RemoveAllListeners() => ListenerLists.Clear(listeners, calling > 0);
+    public void RemoveRunTimeListeners() => ListenerLists.Clear(listeners, calling > 0);
 
     /// <summary>Clicks the button as the pointer would: nothing happens unless it is usable. True when it was clicked.</summary>
     public bool Click()

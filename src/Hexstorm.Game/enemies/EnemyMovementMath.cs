@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Mathematics;
 
 namespace Hexstorm.Game.Enemies;
 
@@ -101,7 +102,7 @@ public static class EnemyMovementMath
     {
         Vector2 d = target - from;
         float length = d.Length();
-        return length < 1e-4f ? -Vector2.UnitY : d / length;
+        return length < 1e-4f ? -MathX.Up : d / length;
     }
 
     /// <summary>Whether a swoop along <paramref name="direction"/> has carried <paramref name="position"/> past <paramref name="target"/>.</summary>

@@ -93,7 +93,7 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void RemoveAllListeners_removes_the_run_time_listeners_and_keeps_the_scene_data_ones()
+    public void RemoveRunTimeListeners_removes_the_run_time_listeners_and_keeps_the_scene_data_ones()
     {
         var (_, button, input) = OneButton();
         var calls = new List<string>();
@@ -101,7 +101,7 @@ public class UiButtonTests
         button.AddPersistentListener(() => calls.Add("scene"));
 
         input.Click(OnButton);
-        button.RemoveAllListeners();
+        button.RemoveRunTimeListeners();
         button.AddListener(() => calls.Add("rebound"));
         input.Click(OnButton);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Mathematics;
 using Hexstorm.Game.Enemies;
 
 namespace Hexstorm.Game.Tests.Levels;
@@ -101,7 +102,7 @@ public class EnemyMovementMathTests
         Assert.Equal(new Vector2(-0.6f, -0.8f), d);
         Assert.False(EnemyMovementMath.HasPassed(from + d * 4.9f, target, d));
         Assert.True(EnemyMovementMath.HasPassed(from + d * 5.1f, target, d));
-        Assert.Equal(-Vector2.UnitY, EnemyMovementMath.DiveDirection(target, target));
+        Assert.Equal(-MathX.Up, EnemyMovementMath.DiveDirection(target, target));
     }
 
     [Fact]
