@@ -1,0 +1,29 @@
+using BenchmarkDotNet.Running;
+using Hexstorm.Benchmarks.Rendering;
+
+namespace Hexstorm.Benchmarks;
+
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Hexstorm.Benchmarks -- --filter *Name*</c>.
+/// <c>render-showcase &lt;png&gt;</c> instead draws a sample scene through the renderer, saves a picture of it
+/// and reports the bytes a steady frame allocates; <c>render-compare</c> times the renderer against a bare
+/// Raylib loop with their frames interleaved.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render-showcase")
+        {
+            return RenderShowcase.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "render-compare")
+        {
+            return RenderCompare.Run(args.AsSpan(1));
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,6 @@
+using Raylib_cs;
+
+namespace Hexstorm.Desktop.Rendering;
+
+/// <summary>Where a sprite's pixels are: a texture and the rectangle of it, in texture pixels.</summary>
+public readonly record struct SpriteSource(Texture2D Texture, Rectangle Region, bool IsPlaceholder);

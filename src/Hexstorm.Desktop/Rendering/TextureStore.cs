@@ -1,0 +1,158 @@
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Game.Art;
+using Raylib_cs;
+
+namespace Hexstorm.Desktop.Rendering;
+
+/// <summary>
+/// The game's art on the GPU: the sprite atlas as one texture and each large picture (the backdrops) as a
+/// texture of its own that repeats, so a scrolling backdrop can slide its texture rectangle forever.
+/// Everything is uploaded once, after the window opens, with nearest filtering so pixel art stays crisp at
+/// every window size, and unloaded by <see cref="Dispose"/> before the window closes.
+/// <para>An unknown sprite name draws the art's "placeholder" sprite (a magenta and black checker when the art
+/// has none) and is logged once.</para>
+/// </summary>
+public sealed class TextureStore : IDisposable
+{
+    private readonly SpriteLookup lookup;
+    private readonly List<Texture2D> owned = new();
+    private bool uploaded;
+
+    public TextureStore(Log log)
+    {
+        lookup = new SpriteLookup(log);
+    }
+
+    public bool IsUploaded => uploaded;
+
+    /// <summary>Goes up with every upload and unload, so caches of resolved sprites know to start over.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>The atlas texture, for drawing loops that want the raw quad (benchmarks).</summary>
+    public Texture2D Atlas { get; private set; }
+
+    /// <summary>The placeholder's pixels.</summary>
+    public SpriteSource Placeholder => lookup.Placeholder;
+
+    /// <summary>
+    /// Packs the library's sprites into the atlas and uploads it with every backdrop (painting each now, so
+    /// the first level does not stall the first time its backdrop shows).
+    /// </summary>
+    public void Upload(SpriteLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        var backdrops = new List<SpriteImage>(library.BackdropNames.Count);
+        foreach (string name in library.BackdropNames)
+        {
+            backdrops.Add(library.Get(name));
+        }
+
+        Upload(library.BuildAtlas(), library.Sprites, backdrops);
+    }
+
+    /// <summary>
+    /// Uploads the atlas (whose regions are looked up for <paramref name="atlasSprites"/>' names) and every
+    /// separate image. Needs an open window; a second call is refused rather than leaking the first set.
+    /// </summary>
+    public unsafe void Upload(SpriteAtlas atlas, IReadOnlyList<SpriteImage> atlasSprites, IReadOnlyList<SpriteImage> separateImages)
+    {
+        ArgumentNullException.ThrowIfNull(atlas);
+        ArgumentNullException.ThrowIfNull(atlasSprites);
+        ArgumentNullException.ThrowIfNull(separateImages);
+        if (uploaded)
+        {
+            throw new InvalidOperationException("The art is uploaded already; dispose the store before uploading again.");
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("Textures can only be uploaded once the window is open.");
+        }
+
+        uploaded = true;
+        Generation++;
+        Texture2D atlasTexture = UploadImage(atlas.Image, TextureWrap.Clamp);
+        Atlas = atlasTexture;
+        foreach (SpriteImage sprite in atlasSprites)
+        {
+            if (atlas.TryGetRegion(sprite.Name, out AtlasRegion r))
+            {
+                lookup.Add(sprite.Name, new SpriteSource(atlasTexture, new Rectangle(r.X, r.Y, r.Width, r.Height), false));
+            }
+        }
+
+        foreach (SpriteImage image in separateImages)
+        {
+            Texture2D texture = UploadImage(image, TextureWrap.Repeat);
+            lookup.Add(image.Name, new SpriteSource(texture, new Rectangle(0, 0, image.Width, image.Height), false));
+        }
+
+        if (atlas.TryGetRegion(SpriteNames.Placeholder, out AtlasRegion p))
+        {
+            lookup.SetPlaceholder(new SpriteSource(atlasTexture, new Rectangle(p.X, p.Y, p.Width, p.Height), true));
+        }
+        else
+        {
+            Image checker = Raylib.GenImageChecked(8, 8, 2, 2, new Color(255, 0, 255, 255), new Color(0, 0, 0, 255));
+            Texture2D texture = Raylib.LoadTextureFromImage(checker);
+            Raylib.UnloadImage(checker);
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+            owned.Add(texture);
+            lookup.SetPlaceholder(new SpriteSource(texture, new Rectangle(0, 0, 8, 8), true));
+        }
+    }
+
+    /// <summary>The pixels of a sprite or separate image; the placeholder (logged once) for an unknown name.</summary>
+    public SpriteSource Resolve(string name)
+    {
+        return lookup.Resolve(name ?? string.Empty);
+    }
+
+    /// <summary>Whether the art has a picture of this name (the placeholder stand-ins do not count).</summary>
+    public bool Contains(string name)
+    {
+        return lookup.Contains(name);
+    }
+
+    public void Dispose()
+    {
+        foreach (Texture2D texture in owned)
+        {
+            Raylib.UnloadTexture(texture);
+        }
+
+        owned.Clear();
+        lookup.Clear();
+        Atlas = default;
+        uploaded = false;
+        Generation++;
+    }
+
+    private unsafe Texture2D UploadImage(SpriteImage source, TextureWrap wrap)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = source.Rgba)
+        {
+            // The pixels stay owned by the managed image; Raylib copies them to the GPU and keeps no pointer.
+            var image = new Image
+            {
+                Data = pixels,
+                Width = source.Width,
+                Height = source.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+
+        if (texture.Id == 0)
+        {
+            throw new InvalidOperationException($"The GPU refused texture '{source.Name}' ({source.Width}x{source.Height}).");
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, wrap);
+        owned.Add(texture);
+        return texture;
+    }
+}
