@@ -102,7 +102,7 @@ public sealed class LevelHud
     }
 
     /// <summary>Wires the spells and the health bar to the wizard's components.</summary>
-    public void Connect(GameWorld w, Templates templates)
+    public void Connect(Templates templates)
     {
         Spell_Fireball fireball = FireballButton.Add<Spell_Fireball>();
         fireball.fireBallPrefab = templates.Fireball;
@@ -118,6 +118,5 @@ public sealed class LevelHud
 
         HealthBar bar = HealthBar.Add<HealthBar>();
         bar.text = HealthText;
-        _ = w;
     }
 }

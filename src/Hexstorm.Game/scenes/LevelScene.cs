@@ -26,13 +26,13 @@ public static class LevelScene
         Camera camera = cameraObject.Add<Camera>();
         camera.OrthographicSize = 5f;
 
-        Backdrop(w, content.Frames, level.Backdrop, camera);
+        Backdrop(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
         Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel);
-        hud.Connect(w, templates);
+        hud.Connect(templates);
 
         ManualSpawner director = w.CreateObject("WaveDirector").Add<ManualSpawner>();
         director.Owner.Position = new Vector2(0f, 2.2f);
@@ -64,14 +64,13 @@ public static class LevelScene
     }
 
     /// <summary>The level's backdrop, filling the view behind everything.</summary>
-    private static void Backdrop(GameWorld w, SpriteFrames frames, string sprite, Camera camera)
+    private static void Backdrop(GameWorld w, string sprite, Camera camera)
     {
         SceneObject o = w.CreateObject("Backdrop");
         SpriteRenderer r = o.Add<SpriteRenderer>();
         r.Sprite = sprite;
         r.Size = new Vector2(camera.HalfWidth * 2f, camera.HalfHeight * 2f);
         r.SortingOrder = -100;
-        _ = frames;
     }
 
     /// <summary>"ProjectileKill" strips just outside the top and bottom of the view, where stray shots end.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Game.Art;
 using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Scenes;
@@ -20,6 +19,5 @@ public static class PlaceholderScene
         SceneObject canvas = UiFactory.Canvas(w, "Canvas");
         UiFactory.Label(w, canvas, "Caption", caption, new Vector2(0.5f, 0.5f), new Vector2(0f, -200f), new Vector2(900f, 120f), UiStyle.HeadingSize, UiStyle.Parchment);
         UiFactory.Button(w, canvas, "BackButton", "Main Menu", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(560f, 150f), () => w.LoadScene(0));
-        _ = SpriteNames.BackdropShop;
     }
 }
