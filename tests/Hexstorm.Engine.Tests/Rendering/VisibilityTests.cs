@@ -1,0 +1,68 @@
+using System.Numerics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Tests.Kit;
+
+namespace Hexstorm.Engine.Tests.Rendering;
+
+public class VisibilityTests
+{
+    private static (GameWorld World, SceneObject Thing, List<string> Journal) Scene(Vector2 start)
+    {
+        var journal = new List<string>();
+        SceneObject thing = null!;
+        GameWorld world = TestWorld.WithScene(w =>
+        {
+            w.CreateObject("Camera").Add<Camera>().OrthographicSize = 5f;
+            thing = w.CreateObject("Thing");
+            thing.Position = start;
+            thing.Add<SpriteRenderer>().Size = new Vector2(1f, 1f);
+            var probe = thing.Add<Probe>();
+            probe.Journal = journal;
+        });
+        return (world, thing, journal);
+    }
+
+    [Fact]
+    public void Leaving_every_view_raises_the_step_once_and_coming_back_arms_it_again()
+    {
+        var (world, thing, journal) = Scene(Vector2.Zero);
+        world.Steps(2);
+
+        thing.Position = new Vector2(0f, 5.6f);
+        world.Steps(3);
+        Assert.Equal(1, journal.Count(e => e == "probe:invisible"));
+
+        thing.Position = new Vector2(0f, 5.4f);
+        world.Steps(1);
+        thing.Position = new Vector2(20f, 0f);
+        world.Steps(3);
+        Assert.Equal(2, journal.Count(e => e == "probe:invisible"));
+    }
+
+    [Fact]
+    public void An_object_made_outside_the_view_is_not_reported_until_it_has_been_seen()
+    {
+        var (world, _, journal) = Scene(new Vector2(0f, 9f));
+        world.Steps(5);
+        Assert.DoesNotContain("probe:invisible", journal);
+    }
+
+    [Theory]
+    [InlineData(540f, 960f, 0f, 0f)]
+    [InlineData(0f, 0f, -2.8125f, 5f)]
+    [InlineData(1080f, 1920f, 2.8125f, -5f)]
+    public void Screen_points_map_to_the_world_through_the_camera_and_back(float sx, float sy, float wx, float wy)
+    {
+        GameWorld world = TestWorld.Create();
+        Camera camera = world.CreateObject("Camera").Add<Camera>();
+        camera.OrthographicSize = 5f;
+
+        Vector2 w = camera.ScreenToWorld(new Vector2(sx, sy));
+        Assert.Equal(wx, w.X, 4);
+        Assert.Equal(wy, w.Y, 4);
+        Vector2 back = camera.WorldToScreen(w);
+        Assert.Equal(sx, back.X, 2);
+        Assert.Equal(sy, back.Y, 2);
+    }
+}
