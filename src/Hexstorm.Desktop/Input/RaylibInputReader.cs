@@ -22,13 +22,26 @@ namespace Hexstorm.Desktop.Input;
 internal sealed class RaylibInputReader
 {
     private readonly TouchTracker tracker = new();
+    private Vector2 lastHeldAt;
+    private bool wasHeld;
     private readonly RawTouch[] raw = new RawTouch[TouchTracker.MaxTouches];
 
     public void Read(InputState input, FieldViewport viewport, bool windowHidden)
     {
         Vector2 mouse = Raylib.GetMousePosition();
         bool held = !windowHidden && Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouse(viewport.WindowToCanvas(mouse), held);
+
+        // The button and the pointer are read once a frame, so a release and the move that followed it can
+        // arrive together; the release is reported where the button was let go (the last held place) and
+        // the move a frame later, so a click on a button followed by a quick move still lands on it.
+        Vector2 at = wasHeld && !held ? lastHeldAt : mouse;
+        if (held)
+        {
+            lastHeldAt = mouse;
+        }
+
+        wasHeld = held;
+        input.SetMouse(viewport.WindowToCanvas(at), held);
         input.PointerInsideField = !windowHidden && viewport.ContainsWindowPoint(mouse);
 
         if (!input.IsPhone)

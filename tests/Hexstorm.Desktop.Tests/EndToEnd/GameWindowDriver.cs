@@ -35,7 +35,8 @@ public sealed class GameWindowDriver
         {
             try
             {
-                string found = ProcessRunner.Run(xdotool, ["search", "--name", "^Hexstorm$"], display, ToolTimeout).Trim();
+                // This game's own window: one left over from an earlier game on the display has the same name.
+                string found = ProcessRunner.Run(xdotool, ["search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Hexstorm$"], display, ToolTimeout).Trim();
                 if (found.Length > 0)
                 {
                     return new GameWindowDriver(display, found.Split('\n')[0].Trim());
@@ -111,6 +112,28 @@ public sealed class GameWindowDriver
 
         Thread.Sleep(150);
         XDo("mouseup", "1");
+    }
+
+    /// <summary>Puts the window on top, so pointer events reach it and not a window left over from an earlier game.</summary>
+    public void Raise()
+    {
+        XDo("windowraise", WindowId);
+    }
+
+    /// <summary>Every window named Hexstorm on the display and where the pointer is, for failure messages.</summary>
+    public string Describe()
+    {
+        string all;
+        try
+        {
+            all = XDo("search", "--name", "^Hexstorm$").Replace('\n', ' ');
+        }
+        catch (InvalidOperationException)
+        {
+            all = "none";
+        }
+
+        return "this " + WindowId + ", all " + all + ", pointer " + XDo("getmouselocation").Trim();
     }
 
     public void PressKey(string key)

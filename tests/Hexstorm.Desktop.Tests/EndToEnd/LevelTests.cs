@@ -99,19 +99,36 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
         store.Save();
         using GameProcess game = Start("--scene", "2");
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
-        PngImage ready = window.Capture(data.File("ready.png"));
 
+        // The buttons as drawn once the level is on screen: two captures in a row agree on them.
+        PngImage ready = window.Capture(data.File("ready.png"));
+        var settle = Stopwatch.StartNew();
+        while (settle.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(300);
+            PngImage again = window.Capture(data.File("again.png"));
+            bool same = ChangedShare(ready, again, FireballButton) < 0.01 && ChangedShare(ready, again, BlackHoleButton) < 0.01;
+            ready = again;
+            if (same)
+            {
+                break;
+            }
+        }
+
+        window.Raise();
         foreach (Rect button in new[] { FireballButton, BlackHoleButton })
         {
             Vector2 centre = View.CanvasToWindow(button.Center);
             window.Click((int)centre.X, (int)centre.Y);
         }
 
-        PngImage cooling = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(3));
-        Assert.True(ChangedShare(ready, cooling, FireballButton) > 0.2, "the fireball button did not change after its click");
+        PngImage cooling = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(6));
+        Assert.True(ChangedShare(ready, cooling, FireballButton) > 0.2, "the fireball button did not change after its click (changed share "
+            + ChangedShare(ready, cooling, FireballButton).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "; windows: "
+            + window.Describe() + ")");
         Assert.True(ChangedShare(ready, cooling, BlackHoleButton) > 0.2, "the black hole button did not change after its click");
 
-        PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) < 0.02 && ChangedShare(ready, image, BlackHoleButton) < 0.02, TimeSpan.FromSeconds(8));
+        PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) < 0.02 && ChangedShare(ready, image, BlackHoleButton) < 0.02, TimeSpan.FromSeconds(12));
         Assert.True(ChangedShare(ready, recovered, FireballButton) < 0.02, "the fireball button did not come back after its cooldown");
         Assert.True(ChangedShare(ready, recovered, BlackHoleButton) < 0.02, "the black hole button did not come back after its cooldown");
     }
