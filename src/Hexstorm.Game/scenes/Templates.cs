@@ -81,7 +81,7 @@ public sealed class Templates
         var root = new SceneObject("DamagePopup");
         WorldText text = root.Add<WorldText>();
         text.Color = UiStyle.PopupText;
-        text.Size = 0.42f;
+        text.Size = 0.62f;
         text.Bold = true;
         text.SortingOrder = 50;
         root.Add<DamagePopup>().text = text;

@@ -11,7 +11,7 @@ public static class UiStyle
     public static readonly Color Mist = Color.FromBytes(196, 206, 240);
     public static readonly Color Danger = Color.FromBytes(255, 96, 96);
     public static readonly Color Shade = new(0.04f, 0.03f, 0.1f, 0.72f);
-    public static readonly Color PopupText = Color.FromBytes(255, 240, 160);
+    public static readonly Color PopupText = Color.FromBytes(255, 226, 96);
 
     public const float TitleSize = 96f;
     public const float HeadingSize = 64f;
