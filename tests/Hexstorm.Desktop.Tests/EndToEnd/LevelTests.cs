@@ -133,6 +133,26 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(ChangedShare(ready, recovered, BlackHoleButton) < 0.02, "the black hole button did not come back after its cooldown");
     }
 
+    [XvfbFact]
+    public void With_every_sub_weapon_bought_the_flame_burns_above_the_wizard_beside_the_shots()
+    {
+        var store = FileProgressStore.Open(data.Path, new Log());
+        store.SetInt("Spreadbought", 1);
+        store.SetInt("Flamebought", 1);
+        store.Save();
+        using GameProcess game = Start("--scene", "2");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+
+        // The wizard stands at its start; the flame's fire fills the cone above it.
+        PngImage shot = CaptureUntil(window, image => Share(image, FlameCone, Fiery) > 0.06, TimeSpan.FromSeconds(8));
+        Assert.True(Share(shot, FlameCone, Fiery) > 0.06, "no flame above the wizard");
+        Assert.True(Share(shot, WizardBand, Robe) > 0.005, "the wizard is not drawn");
+    }
+
+    private static readonly Rect FlameCone = new(390f, 1150f, 300f, 350f);
+
+    private static bool Fiery((byte R, byte G, byte B) c) => c.R > 220 && c.G > 110 && c.B < 150;
+
     private static double ChangedShare(PngImage a, PngImage b, Rect canvas)
     {
         Vector2 min = View.CanvasToWindow(canvas.Min);
