@@ -7,7 +7,7 @@ namespace Hexstorm.Engine.Persistence;
 public sealed class MemoryProgressStore : IProgressStore
 {
     private readonly ProgressValues values;
-    private ProgressValues saved;
+    private readonly ProgressValues saved;
 
     public MemoryProgressStore()
         : this(new ProgressValues())
@@ -64,7 +64,8 @@ public sealed class MemoryProgressStore : IProgressStore
         SaveCount++;
         if (values.IsDirty)
         {
-            saved = values.Clone();
+            // Copied into the saved map it already has: coins and kills save often in a busy level.
+            saved.CopyFrom(values);
             values.MarkSaved();
         }
     }

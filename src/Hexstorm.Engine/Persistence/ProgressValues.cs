@@ -81,12 +81,23 @@ internal sealed class ProgressValues
     public ProgressValues Clone()
     {
         var copy = new ProgressValues();
-        foreach (KeyValuePair<string, ProgressValue> entry in values)
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>
+    /// Makes this map hold exactly the values of <paramref name="source"/>, unchanged since. It keeps its own
+    /// storage, so a store that copies its values on every save allocates nothing once the map has its size.
+    /// </summary>
+    public void CopyFrom(ProgressValues source)
+    {
+        values.Clear();
+        foreach (KeyValuePair<string, ProgressValue> entry in source.values)
         {
-            copy.values.Add(entry.Key, entry.Value);
+            values.Add(entry.Key, entry.Value);
         }
 
-        return copy;
+        IsDirty = false;
     }
 
     private void Set(string key, ProgressValue value)

@@ -1,3 +1,5 @@
+using Hexstorm.Game.Services;
+
 namespace Hexstorm.Game.Achievements;
 
 /// <summary>One goal: it unlocks once its reported progress reaches <see cref="targetValue"/>.</summary>
@@ -19,4 +21,25 @@ public sealed class Achievement
     public int targetValue;
     public bool isUnlocked;
     public string achievementSprite;
+
+    private string? keyedId;
+    private string progressKey = "";
+
+    /// <summary>
+    /// The store key of the progress ("kill100Enemies_progress"). Made once per id: progress is reported on
+    /// every kill and every coin.
+    /// </summary>
+    public string ProgressKey
+    {
+        get
+        {
+            if (!ReferenceEquals(keyedId, id))
+            {
+                keyedId = id;
+                progressKey = id + ProgressKeys.Progress;
+            }
+
+            return progressKey;
+        }
+    }
 }

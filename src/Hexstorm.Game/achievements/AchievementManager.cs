@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
@@ -64,8 +63,8 @@ public sealed class AchievementManager : Component
             return;
         }
 
-        World.Store.SetInt(a.id + ProgressKeys.Progress, progress);
-        World.Log.Info(progress.ToString(CultureInfo.InvariantCulture));
+        World.Store.SetInt(a.ProgressKey, progress);
+        World.Log.Trace($"{a.id} progress {progress}");
     }
 
     private Achievement? GetAchievement(string achievementId)

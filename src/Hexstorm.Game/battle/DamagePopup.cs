@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Engine.Timing;
 
 namespace Hexstorm.Game.Battle;
 
@@ -14,27 +12,27 @@ public sealed class DamagePopup : Component
     private float moveSpeed = 1f;
     private float alphaSpeed = 1f;
     private float maxOffsetDistance = 2f;
+    private float remaining;
 
     /// <summary>Shows the number in the general format: 3 reads "3", 1.5 reads "1.5".</summary>
     public void SetDamageText(float damage)
     {
         if (text is not null)
         {
-            text.Text = damage.ToString(CultureInfo.InvariantCulture);
+            text.Text = DamageNumbers.Of(damage);
         }
     }
 
-    /// <summary>Places the popup in the upward cone above the target and starts its countdown.</summary>
+    /// <summary>Places the popup in the upward cone above the target; its second counts from its first frame.</summary>
     public void ShowDamageAmount(float damageAmount, SceneObject targetObject)
     {
         SetDamageText(damageAmount);
         float angle = World.Random.Range(45f, 135f) * MathF.PI / 180f;
         float distance = World.Random.Range(0f, maxOffsetDistance);
         Owner.Position = targetObject.Position + new Vector2(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance);
-        StartRoutine(DestroyPopup());
     }
 
-    protected override void OnStart() => StartRoutine(DestroyPopup());
+    protected override void OnStart() => remaining = duration;
 
     protected override void OnFrame()
     {
@@ -44,11 +42,13 @@ public sealed class DamagePopup : Component
         {
             text.Color = text.Color.WithAlpha(text.Color.A - alphaSpeed * dt);
         }
-    }
 
-    private IEnumerator<Wait> DestroyPopup()
-    {
-        yield return Wait.ForSeconds(duration);
-        World.Remove(Owner);
+        // Counted down here, not in a routine, so a popup allocates nothing. A routine would also outlive a
+        // pooled popup's removal and take the next popup made from it away after a single frame.
+        remaining -= dt;
+        if (remaining <= 0f)
+        {
+            World.Remove(Owner);
+        }
     }
 }

@@ -104,7 +104,7 @@ public sealed class PlayerManager : Hurtbox
         enemiesSlain += 1;
         World.Store.SetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         World.Store.Save();
-        World.Log.Info("An enemy died!");
+        World.Log.Trace($"An enemy died!");
         AchievementManager? achievements = World.FindComponent<AchievementManager>();
         achievements?.UpdateAchievementProgress("kill100Enemies", enemiesSlain);
         achievements?.UpdateAchievementProgress("kill1000Enemies", enemiesSlain);
