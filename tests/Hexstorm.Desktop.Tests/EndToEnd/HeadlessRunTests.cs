@@ -89,6 +89,14 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData(15, "SIGTERM", 3)]
     public void AStopSignalEndsAnEndlessRunPolitelyAndSaves(int signal, string name, int times)
     {
+        if (IgnoredInThisProcess(signal))
+        {
+            // Started in the background by a shell without job control, the tests (and so the game they start)
+            // have SIGINT set to be ignored, as Unix does for background jobs: Ctrl+C cannot reach the game
+            // there, by design, so there is nothing to check.
+            return;
+        }
+
         using GameProcess game = GameProcess.Start(null, data.Path, "--headless", "--scene", ShowcaseScene, "--data-dir", data.Path, "--log-stderr");
         game.WaitForStderr("Started in ", RunTimeout);
 
@@ -116,5 +124,26 @@ public sealed class HeadlessRunTests : IDisposable
         }
 
         Assert.Contains("--headless", File.ReadAllText(data.File("hexstorm.log")), StringComparison.Ordinal);
+    }
+
+    /// <summary>Whether this process ignores the signal (the SigIgn mask of /proc/self/status); a child inherits that.</summary>
+    private static bool IgnoredInThisProcess(int signal)
+    {
+        const string Status = "/proc/self/status";
+        if (!File.Exists(Status))
+        {
+            return false;
+        }
+
+        foreach (string line in File.ReadLines(Status))
+        {
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+            {
+                ulong mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+                return (mask & (1UL << (signal - 1))) != 0;
+            }
+        }
+
+        return false;
     }
 }
