@@ -572,6 +572,10 @@ public sealed class GameWorld
         foreach (Component c in o.ComponentList)
         {
             c.Dead = true;
+            // Routines and delayed calls end with their object now, not at their next turn: a pooled
+            // instance made again before then must not inherit them.
+            Routines.StopAll(c);
+            Calls.CancelAll(c);
             c.LeaveWorld(this);
         }
 

@@ -109,4 +109,33 @@ public class TemplateTests
         Assert.Equal(0, template.Get<Shot>()!.FramesLived);
         Assert.Null(template.Prototype.World);
     }
+
+    private sealed class Fuse : Component
+    {
+        public int Fired;
+
+        public void Light() => CallLater(Boom, 0.5f);
+
+        private void Boom() => Fired++;
+    }
+
+    [Fact]
+    public void A_pooled_instance_made_again_at_once_does_not_inherit_the_calls_of_its_last_life()
+    {
+        GameWorld world = TestWorld.Create();
+        var prototype = new SceneObject("Fuse");
+        prototype.Add<Fuse>();
+        var template = new Template(prototype, pooled: true);
+        SceneObject first = world.Instantiate(template, Vector2.Zero);
+        world.Step(TestWorld.Frame);
+        first.Get<Fuse>()!.Light();
+        world.Remove(first);
+        world.Step(TestWorld.Frame);
+
+        SceneObject second = world.Instantiate(template, Vector2.Zero);
+        world.StepSeconds(1f);
+
+        Assert.Same(first, second);
+        Assert.Equal(0, second.Get<Fuse>()!.Fired);
+    }
 }
