@@ -47,6 +47,7 @@ public static class GameHost
         log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
 
         FileProgressStore store = FileProgressStore.Open(dataDirectory, log);
+        store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
 
         int code;

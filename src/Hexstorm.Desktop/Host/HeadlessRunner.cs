@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Host;
@@ -21,6 +22,7 @@ internal static class HeadlessRunner
         while (true)
         {
             world.Step(FrameTime);
+            (run.Store as FileProgressStore)?.SaveIfAsked();
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);

@@ -2,6 +2,7 @@ using Hexstorm.Desktop.Audio;
 using Hexstorm.Desktop.Input;
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Input;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Raylib_cs;
 
@@ -89,6 +90,7 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            (run.Store as FileProgressStore)?.SaveIfAsked();
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);

@@ -37,6 +37,7 @@ public sealed class FileProgressStore : IProgressStore
 
     // The bytes of progress.json as this store last read or wrote it; they become the backup at the next save.
     private byte[]? lastGood;
+    private bool savePending;
 
     // Set when an unreadable progress.json could not be moved aside: saving would destroy it, so saves refuse.
     private string? keepingUnreadableFile;
@@ -167,7 +168,31 @@ public sealed class FileProgressStore : IProgressStore
     /// <summary>Saves if anything changed; a failure is logged and tried again at the next save, never thrown.</summary>
     public void Save()
     {
+        if (SaveAtFrameEnd)
+        {
+            savePending = true;
+            return;
+        }
+
         TrySave(out _);
+    }
+
+    /// <summary>
+    /// Gathers the saves asked for during a frame into one write at its end (<see cref="SaveIfAsked"/>, called by
+    /// the host after each frame): a frame in which the wizard picks up five coins writes the file once, not
+    /// five times, each write being two flushes to disk on the game's one thread. A crash can then lose at most
+    /// the frame in progress.
+    /// </summary>
+    public bool SaveAtFrameEnd { get; set; }
+
+    /// <summary>Writes the save asked for during the frame, if any.</summary>
+    public void SaveIfAsked()
+    {
+        if (savePending)
+        {
+            savePending = false;
+            TrySave(out _);
+        }
     }
 
     /// <summary>
@@ -177,6 +202,7 @@ public sealed class FileProgressStore : IProgressStore
     public bool TrySave(out string? error)
     {
         error = null;
+        savePending = false;
 
         // Nothing new to write, unless nothing was ever written: the first save of a new game makes the
         // file, so a player (and a check) finds progress.json after the first run.

@@ -55,6 +55,13 @@ public sealed class Autoplayer : Component
             return;
         }
 
+        // The level is won once the winner screen grows in: let go of the mouse and watch.
+        if (World.FindWithTag("WinnerScreen") is { } winner && winner.LocalScale.X > 0f)
+        {
+            World.Input.SetMouse(World.Input.MousePosition, held: false);
+            return;
+        }
+
         int enemies = World.FindAllWithTag("Enemy", found);
         if (enemies > 0 && (TryCast("FireballButton") || TryCast("ULTIMATE-button")))
         {
@@ -157,14 +164,17 @@ public sealed class Autoplayer : Component
         ContinueClick();
     }
 
-    /// <summary>A click as a person makes one: press over the button, release over it a frame later.</summary>
+    /// <summary>
+    /// A click as a person makes one: let go of whatever the mouse held, then press over the button and
+    /// release over it a frame later.
+    /// </summary>
     private void ContinueClick()
     {
         SceneObject button = clicking!;
         Vector2 at = button.Get<UiRect>()?.ScreenRect is { } r ? r.Position + r.Size * 0.5f : Vector2.Zero;
-        World.Input.SetMouse(at, held: clickFrames == 0);
+        World.Input.SetMouse(at, held: clickFrames == 1);
         clickFrames++;
-        if (clickFrames >= 2)
+        if (clickFrames >= 3)
         {
             clicking = null;
         }

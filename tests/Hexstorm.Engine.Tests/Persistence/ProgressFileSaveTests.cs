@@ -28,6 +28,23 @@ public sealed class ProgressFileSaveTests : IDisposable
     }
 
     [Fact]
+    public void Saves_gathered_to_the_frame_end_write_once_there()
+    {
+        FileProgressStore store = FileProgressStore.Open(folder.Path, new Log());
+        store.SaveAtFrameEnd = true;
+        for (int coin = 1; coin <= 5; coin++)
+        {
+            store.SetInt("CoinCount", coin);
+            store.Save();
+        }
+
+        Assert.False(File.Exists(store.FilePath));
+        store.SaveIfAsked();
+        Assert.Equal(5, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+        Assert.False(File.Exists(store.BackupPath));
+    }
+
+    [Fact]
     public void The_first_save_of_a_new_game_writes_the_file_even_with_nothing_set()
     {
         FileProgressStore store = FileProgressStore.Open(folder.Path, new Log());

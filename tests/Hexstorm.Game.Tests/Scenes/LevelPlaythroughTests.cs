@@ -13,14 +13,15 @@ public class LevelPlaythroughTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(new Log()));
 
-    private static (GameWorld World, MemoryProgressStore Store, Log Log) Start(int seed)
+    private static (GameWorld World, MemoryProgressStore Store, Log Log, RecordingAudioOutput Audio) Start(int seed)
     {
         _ = new GameWorlds();
         var store = new MemoryProgressStore();
         Log log = Log.Capture();
-        var world = new GameWorld(store, log, seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content.Value, autoplay: true));
+        var audio = new RecordingAudioOutput();
+        var world = new GameWorld(store, log, seed, audio, HexstormGame.CreateScenes(Content.Value, autoplay: true));
         world.LoadSceneNow(2);
-        return (world, store, log);
+        return (world, store, log, audio);
     }
 
     private static string Describe(GameWorld world)
@@ -37,13 +38,16 @@ public class LevelPlaythroughTests
     [InlineData(3)]
     public void The_built_in_player_wins_level_one_from_a_fresh_store(int seed)
     {
-        var (world, store, log) = Start(seed);
-        for (int frame = 0; frame < 7200 && !log.CapturedLines.Any(l => l.Contains("Should show WinScreen")); frame++)
+        var (world, store, log, audio) = Start(seed);
+        for (int frame = 0; frame < 7200; frame++)
         {
             world.Step(1f / 60f);
         }
 
-        Assert.True(log.CapturedLines.Any(l => l.Contains("Should show WinScreen")), Describe(world));
+        // One win, and the built-in player stays in the level to watch the winner screen.
+        Assert.True(log.CapturedLines.Count(l => l.Contains("Should show WinScreen")) == 1, Describe(world));
+        Assert.Equal("Level1", world.ActiveScene.Name);
+        Assert.True(audio.CountOf("PlayerFireAttack") > 0 && audio.CountOf("BlackHole") > 0, "the built-in player cast no spell");
         Assert.True(store.GetInt("EnemiesSlain") >= Content.Value.Levels[0].TotalEnemies);
         Assert.True(store.GetInt("CoinCount") > 0);
     }
