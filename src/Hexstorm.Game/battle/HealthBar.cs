@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Services;
@@ -48,7 +47,7 @@ public sealed class HealthBar : Component
         if (text is not null && hp != shownHp)
         {
             shownHp = hp;
-            text.Text = hp.ToString(CultureInfo.InvariantCulture);
+            text.Text = LabelNumbers.Of(hp);
         }
     }
 }

@@ -139,7 +139,7 @@ public sealed class ManualSpawner : Component
         if (enemiesKilledText is not null && shownTotal != sum)
         {
             shownTotal = sum;
-            enemiesKilledText.Text = sum.ToString(CultureInfo.InvariantCulture);
+            enemiesKilledText.Text = LabelNumbers.Of(sum);
         }
 
         World.Log.Trace($"{sum}");

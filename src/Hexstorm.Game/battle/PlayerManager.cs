@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Achievements;
@@ -56,7 +55,7 @@ public sealed class PlayerManager : Hurtbox
         if (coinAmount is not null && coins != shownCoins)
         {
             shownCoins = coins;
-            coinAmount.Text = coins.ToString(CultureInfo.InvariantCulture);
+            coinAmount.Text = LabelNumbers.Of(coins);
         }
     }
 

@@ -170,7 +170,9 @@ public sealed class Templates
         trail.StartColor = Color.FromBytes(255, 190, 80);
         trail.EndColor = Color.FromBytes(200, 40, 20, 0);
         trail.Additive = true;
-        return new Template(root);
+
+        // Pooled: its spell watches it only until the frame after it is removed, and makes the next one itself.
+        return new Template(root, pooled: true);
     }
 
     /// <summary>The fireball's explosion: 0.5 s of flame, drawn 2.5 × the art's scale, gone after 0.6 s.</summary>
@@ -192,7 +194,7 @@ public sealed class Templates
         sparks.EndColor = Color.FromBytes(255, 60, 20, 0);
         sparks.Additive = true;
         root.Add<TimedRemoval>().seconds = 0.6f;
-        return new Template(root);
+        return new Template(root, pooled: true);
     }
 
     /// <summary>The black hole: a swirl of 1.2 units' radius that spins for 4 s, inert for its first half second.</summary>
@@ -219,7 +221,7 @@ public sealed class Templates
         pull.EndColor = Color.FromBytes(80, 20, 160, 0);
         pull.Additive = true;
         root.Add<TimedRemoval>().seconds = 4f;
-        return new Template(root);
+        return new Template(root, pooled: true);
     }
 
     private Template EnemyBullet(GunneryData g)
