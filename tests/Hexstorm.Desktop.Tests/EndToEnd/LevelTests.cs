@@ -122,11 +122,14 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
             window.Click((int)centre.X, (int)centre.Y);
         }
 
-        PngImage cooling = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(6));
+        // Cast: the black hole stands where the spell places it, and both buttons are greyed and emptied.
+        PngImage cooling = CaptureUntil(window, image => Share(image, BlackHoleAtItsPlace, Swirl) > 0.05
+            && ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(6));
         Assert.True(ChangedShare(ready, cooling, FireballButton) > 0.2, "the fireball button did not change after its click (changed share "
             + ChangedShare(ready, cooling, FireballButton).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "; windows: "
             + window.Describe() + ")");
         Assert.True(ChangedShare(ready, cooling, BlackHoleButton) > 0.2, "the black hole button did not change after its click");
+        Assert.True(Share(cooling, BlackHoleAtItsPlace, Swirl) > 0.05, "no black hole where the spell places it");
 
         PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) < 0.02 && ChangedShare(ready, image, BlackHoleButton) < 0.02, TimeSpan.FromSeconds(12));
         Assert.True(ChangedShare(ready, recovered, FireballButton) < 0.02, "the fireball button did not come back after its cooldown");
@@ -150,6 +153,11 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     private static readonly Rect FlameCone = new(390f, 1150f, 300f, 350f);
+
+    // The black hole is placed at (0, -1) in the world: the middle of the field, a tenth below its centre.
+    private static readonly Rect BlackHoleAtItsPlace = new(240f, 850f, 600f, 600f);
+
+    private static bool Swirl((byte R, byte G, byte B) c) => Near(c, 0x4b, 0x35, 0x90, 30) || Near(c, 0x7a, 0x58, 0xcc, 30) || Near(c, 0xb8, 0x9f, 0xf2, 30);
 
     private static bool Fiery((byte R, byte G, byte B) c) => c.R > 220 && c.G > 110 && c.B < 150;
 
