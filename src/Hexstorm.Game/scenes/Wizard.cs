@@ -48,8 +48,8 @@ public static class Wizard
         basic.projectileSpeed = 12f;
         basic.offset = 0f;
 
-        // The loadout joins the frame steps before the weapons it feeds, so its push reaches them in the
-        // same frame (the straight shot fires on the level's first frame at the loaded rate).
+        // Made before the weapons it feeds, so it starts first: its first push switches off the sub-weapons
+        // not in use before they start and gives the straight shot its loaded rate for the first frame.
         ShootingController loadout = o.Add<ShootingController>();
 
         SceneObject straightObject = w.CreateObject("StraightShot", o);
@@ -78,10 +78,6 @@ public static class Wizard
         flame.coneAngle = 45f;
         flame.coneLength = 4f;
 
-        // Sub-weapons start switched off; the loadout switches on the ones in use, so an unused
-        // flamethrower never starts its sound.
-        flame.Enabled = false;
-        spread.Enabled = false;
         SceneObject toggle1 = FlameJet(w, flameObject, frames, "FlameJet", 0f, 1f);
         SceneObject toggle2 = FlameJet(w, flameObject, frames, "FlameGlow", 0f, 0.6f);
 
