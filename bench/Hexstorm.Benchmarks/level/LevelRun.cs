@@ -44,7 +44,7 @@ public sealed class LevelRun
     /// <summary>The game's content as the game loads it (sounds, art, level files), loaded once per process.</summary>
     public static GameContent ShippedContent => shippedContent ??= GameContent.Load(new Log());
 
-    public static string BusyPath => Path.Combine(AppContext.BaseDirectory, "Level", BusyFileName);
+    public static string BusyPath => Path.Combine(AppContext.BaseDirectory, "level", BusyFileName);
 
     /// <summary>The game's content with level 1 replaced by the busy copy.</summary>
     public static GameContent BusyContent()
