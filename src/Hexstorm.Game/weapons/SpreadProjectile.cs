@@ -14,7 +14,7 @@ public sealed class SpreadProjectile : Component
 {
     public float projectileSpeed = 10f;
     public float projDamage = 1f;
-    private string target = "Enemy";
+    private readonly string target = "Enemy";
     private Rigidbody? rb;
 
     protected override void OnStart()

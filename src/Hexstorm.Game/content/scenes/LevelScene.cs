@@ -3,7 +3,6 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Levels;
