@@ -78,7 +78,7 @@ public static class LevelScene
         float width = camera.HalfWidth * 2f + 4f;
         foreach (float y in new[] { camera.HalfHeight + 1.5f, -camera.HalfHeight - 1.5f })
         {
-            SceneObject wall = w.CreateObject("ProjectileKill", tag: "ProjectileKill");
+            SceneObject wall = w.CreateObject("ProjectileKill", tag: Tags.ProjectileKill);
             wall.Position = new Vector2(0f, y);
             BoxCollider box = wall.Add<BoxCollider>();
             box.IsTrigger = true;

@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Sounds;
 
@@ -27,7 +28,7 @@ public static class SoundRegistry
     /// <param name="autoMusic">The loop that starts by itself when the scene loads ("Theme" in levels), or none.</param>
     public static AudioManager Build(GameWorld w, IReadOnlyDictionary<string, AudioClip> clips, string? autoMusic)
     {
-        SceneObject o = w.CreateObject("AudioManager", tag: "AudioManager");
+        SceneObject o = w.CreateObject("AudioManager", tag: Tags.AudioManager);
         var sounds = new List<Sound>();
         foreach (string name in SoundNames.All)
         {
