@@ -40,10 +40,12 @@ public sealed class Autoplayer : Component
         if (World.ActiveScene.Name == "MainMenu")
         {
             menuWait -= Clock.DeltaTime;
-            SceneObject? play = World.FindByName("PlayButton");
+            SceneObject? play = World.FindByName("Level1Button") ?? World.FindByName("PlayButton");
             if (menuWait <= 0f && play is not null)
             {
                 BeginClick(play);
+                // A person clicks once and watches the fade.
+                menuWait = play.Name == "PlayButton" ? 0.5f : 5f;
             }
 
             return;

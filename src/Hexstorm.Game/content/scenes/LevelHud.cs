@@ -4,6 +4,7 @@ using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Menus;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Scenes;
@@ -98,7 +99,7 @@ public sealed class LevelHud
         UiFactory.Label(w, screen, "EnemiesCaption", "Enemies defeated", TopCenter, new Vector2(0f, 260f), new Vector2(760f, 70f), UiStyle.BodySize, UiStyle.Mist);
         UiFactory.Label(w, screen, "EnemiesKilled", "0", TopCenter, new Vector2(0f, 340f), new Vector2(760f, 110f), UiStyle.TitleSize, UiStyle.Parchment);
         UiFactory.Label(w, screen, "LifeTimeKills", "Lifetime Kills: 0", TopCenter, new Vector2(0f, 500f), new Vector2(760f, 80f), UiStyle.BodySize, UiStyle.Mist);
-        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(0f, 680f), new Vector2(520f, 130f), () => w.LoadScene(0));
+        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(0f, 680f), new Vector2(520f, 130f), () => SceneTransitions.FadeTo(w, 0));
         return screen;
     }
 

@@ -27,6 +27,7 @@ public static class LevelScene
 
         Backdrop(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
+        FadePanel.Build(w);
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);

@@ -52,6 +52,7 @@ public static class SoundRegistry
             sounds.Add(new Sound { name = name, clip = clip, source = source, volume = volume, pitch = 1f });
         }
 
+        o.Add<StoredVolume>();
         AudioManager manager = o.Add<AudioManager>();
         manager.sounds = sounds.ToArray();
         return manager;

@@ -246,7 +246,7 @@ public sealed class Templates
 
         var body = new SceneObject("Body", Tags.Enemy, GameLayers.Enemies);
         body.SetParent(root);
-        string fly = machines.FirstExisting(kind.Sprite + "_fly", kind.Sprite + "_float", kind.Sprite + "_idle");
+        string fly = EnemyArt.FlyLoop(kind.Sprite, frames.Has);
         SpriteRenderer sprite = Sprite(body, fly, 10);
         Animator animator = body.Add<Animator>();
         float fanEvery = kind.Gunnery is { } fg && fg.Uses(GunneryPatterns.Fan) ? fg.FanTimer : 0f;
