@@ -29,6 +29,7 @@ public static class LevelScene
         Backdrop(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
         FadePanel.Build(w);
+        PauseMenu.Build(w, HexstormGame.SceneCount);
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
