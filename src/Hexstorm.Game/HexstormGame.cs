@@ -19,6 +19,7 @@ public static class HexstormGame
 
     public static SceneList CreateScenes(GameContent content, bool autoplay = false)
     {
+        GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
         scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => PlaceholderScene.Build(w, content, "The upgrade shop opens soon", Art.SpriteNames.BackdropShop, SoundNames.Music)));

@@ -2,7 +2,6 @@ using Hexstorm.Desktop.Audio;
 using Hexstorm.Desktop.Input;
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Input;
-using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Raylib_cs;
 
@@ -23,7 +22,8 @@ internal sealed class WindowedRunner
 
     private readonly RunContext run;
     private readonly IFieldRenderer renderer;
-    private readonly FrameStatsOverlay overlay = new();
+    private readonly FrameStatsOverlay overlay;
+    private readonly FrameStats stats;
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
@@ -32,6 +32,8 @@ internal sealed class WindowedRunner
     {
         this.run = run;
         this.renderer = renderer;
+        stats = new FrameStats(run.Log);
+        overlay = new FrameStatsOverlay(stats);
     }
 
     public static int Run(RunContext run, IFieldRenderer renderer)
@@ -53,8 +55,10 @@ internal sealed class WindowedRunner
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
             world.Input.Platform = RunningPlatform.Desktop;
+            stats.Begin();
             SceneStart.Load(run, world);
             int code = Loop(window, audio.Output, world);
+            run.Log.Info(stats.Summary());
             SceneEnd.EndAll(world);
             return code;
         }
@@ -93,7 +97,7 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
-            (run.Store as FileProgressStore)?.SaveIfAsked();
+            FrameEndSave.Run(run.Store, stats);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);
@@ -116,6 +120,7 @@ internal sealed class WindowedRunner
             bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log);
             Raylib.EndDrawing();
             run.Startup.FirstFrameDone(run.Log);
+            stats.FrameDone(world.ActiveScene);
             if (hidden)
             {
                 Raylib.WaitTime(HiddenFrameWait);
