@@ -69,15 +69,15 @@ public sealed class RenderWorld
         dirty = true;
     }
 
-    internal void Remove(SpriteRenderer s) => dirty = true;
+    internal void Remove(SpriteRenderer _) => dirty = true;
 
     internal void Add(ParticleSystem p) => particles.Add(p);
 
-    internal void Remove(ParticleSystem p) => dirty = true;
+    internal void Remove(ParticleSystem _) => dirty = true;
 
     internal void Add(WorldText t) => texts.Add(t);
 
-    internal void Remove(WorldText t) => dirty = true;
+    internal void Remove(WorldText _) => dirty = true;
 
     internal void Tick()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Battle;
@@ -46,7 +47,7 @@ public sealed class ManualSpawner : Component
 
     protected override void OnStart()
     {
-        winnerScreen = World.FindWithTag("WinnerScreen");
+        winnerScreen = World.FindWithTag(Tags.WinnerScreen);
         enemiesKilledText = winnerScreen?.FindChild("EnemiesKilled")?.Get<UiText>();
         lifetimeKillsText = winnerScreen?.FindChild("LifeTimeKills")?.Get<UiText>();
         foreach (SceneObject child in Owner.Children)

@@ -1,5 +1,7 @@
 using Hexstorm.Engine.Scenes;
 
+using Hexstorm.Game.Content;
+
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>Bound to a boss animation event: removes every projectile (enemy bullets) from the scene.</summary>
@@ -9,7 +11,7 @@ public sealed class Boss_ClearProjectiles : Component
 
     private void ClearProjectiles()
     {
-        World.FindAllWithTag("Projectile", found);
+        World.FindAllWithTag(Tags.Projectile, found);
         foreach (SceneObject o in found)
         {
             World.Remove(o);

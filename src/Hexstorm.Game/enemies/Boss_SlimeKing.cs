@@ -2,6 +2,9 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Services;
 
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Sounds;
+
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>
@@ -38,7 +41,7 @@ public sealed class Boss_SlimeKing : Hurtbox
         hitPoints = initialHitPoints;
         healthDivisions = initialHealthDivisions;
         hitbox = Owner.Get<BoxCollider>();
-        if (Owner.CompareTag("Enemy"))
+        if (Owner.CompareTag(Tags.Enemy))
         {
             spawner = World.FindComponent<ManualSpawner>();
             coinSpawn = Owner.Get<CoinSpawner>();
@@ -85,14 +88,14 @@ public sealed class Boss_SlimeKing : Hurtbox
         {
             if (hitPoints > 0f)
             {
-                AudioManager.Instance?.PlaySound("EnemyHurt");
+                AudioManager.Instance?.PlaySound(SoundNames.EnemyHurt);
             }
             else if (healthDivisions >= 1)
             {
                 Stun();
-                AudioManager.Instance?.PlaySound("EnemyDeath");
+                AudioManager.Instance?.PlaySound(SoundNames.EnemyDeath);
             }
-            else if (Owner.CompareTag("Enemy"))
+            else if (Owner.CompareTag(Tags.Enemy))
             {
                 EnemyDie();
                 if (manual is { waves.Count: > 0 })
@@ -101,11 +104,11 @@ public sealed class Boss_SlimeKing : Hurtbox
                 }
 
                 World.Log.Info("Slime King defeated");
-                AudioManager.Instance?.PlaySound("BossDeath");
+                AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
             }
         }
 
-        if (Owner.CompareTag("Enemy") && damagePopupPrefab is not null && damageAmount >= 0f)
+        if (Owner.CompareTag(Tags.Enemy) && damagePopupPrefab is not null && damageAmount >= 0f)
         {
             ShowDamagePopup(damageAmount);
         }

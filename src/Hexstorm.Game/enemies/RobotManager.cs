@@ -2,6 +2,10 @@ using System.Globalization;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Game.Battle;
 
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
+
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>
@@ -58,7 +62,7 @@ public sealed class RobotManager : Hurtbox
             hitPoints -= damageAmount;
         }
 
-        if (hitPoints <= 0f && Owner.CompareTag("Enemy"))
+        if (hitPoints <= 0f && Owner.CompareTag(Tags.Enemy))
         {
             EnemyDie();
             // Its wave waits for its boss: without this the last wave of its level never completes.
@@ -68,7 +72,7 @@ public sealed class RobotManager : Hurtbox
             }
 
             World.Log.Info("Robot defeated");
-            Services.AudioManager.Instance?.PlaySound("BossDeath");
+            AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
             return;
         }
 

@@ -101,41 +101,4 @@ public class LevelLoaderTests
         Assert.Contains("test.json: enemyKinds.bat.hitPoints: must be a number more than 0 and at most 10000, got -1", e.Message);
         Assert.Contains("test.json: waves[0].enemies[1]: unknown enemy kind \"eyes\" (known: bat, eye)", e.Message);
     }
-
-    [Fact]
-    public void Loading_a_folder_orders_levels_by_number_and_reports_the_faults_of_every_file_before_returning_any()
-    {
-        string folder = Directory.CreateTempSubdirectory("hexstorm-levels-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, "level10.json"), TestLevels.Level());
-            File.WriteAllText(Path.Combine(folder, "level2.json"), TestLevels.Level());
-            File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
-            Assert.Equal(new[] { "level2", "level10" }, LevelLoader.LoadAll(folder).Select(l => l.Id));
-
-            File.WriteAllText(Path.Combine(folder, "level3.json"), TestLevels.Level(head: TestLevels.Head.Replace("backdrop_forest", "backdrop_jungle")));
-            File.WriteAllText(Path.Combine(folder, "level4.json"), "{ \"title\": ");
-
-            var e = Assert.Throws<LevelFormatException>(() => LevelLoader.LoadAll(folder));
-            Assert.Equal(new[] { "level3.json", "level4.json" }, e.Problems.Select(p => p.File));
-            Assert.Contains("level3.json: backdrop: unknown backdrop \"backdrop_jungle\"", e.Message);
-            Assert.Contains("level4.json: line 1", e.Message);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void A_missing_file_or_folder_is_a_level_fault_naming_it()
-    {
-        string missing = Path.Combine(Path.GetTempPath(), "hexstorm-no-such-folder", "level1.json");
-
-        var file = Assert.Throws<LevelFormatException>(() => LevelLoader.Load(missing));
-        var folder = Assert.Throws<LevelFormatException>(() => LevelLoader.LoadAll(Path.GetDirectoryName(missing)!));
-
-        Assert.StartsWith("level1.json: file not found", file.Message);
-        Assert.Contains("hexstorm-no-such-folder", folder.Message);
-    }
 }

@@ -64,7 +64,7 @@ public sealed class BossTemplates
 
     private SceneObject Body(SceneObject root, string sprite, float scale, AnimationMachine machine, out Animator animator, int order = 12)
     {
-        var body = new SceneObject("Body", "Enemy", Templates.EnemiesLayer);
+        var body = new SceneObject("Body", Tags.Enemy, GameLayers.Enemies);
         body.SetParent(root);
         SpriteRenderer r = Sprite(body, sprite, order, scale);
         animator = body.Add<Animator>();

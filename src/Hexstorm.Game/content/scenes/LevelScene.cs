@@ -3,7 +3,6 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Levels;
@@ -28,6 +27,8 @@ public static class LevelScene
 
         Backdrop(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
+        FadePanel.Build(w);
+        PauseMenu.Build(w, HexstormGame.SceneCount);
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
@@ -88,7 +89,7 @@ public static class LevelScene
         float width = camera.HalfWidth * 2f + 4f;
         foreach (float y in new[] { camera.HalfHeight + 1.5f, -camera.HalfHeight - 1.5f })
         {
-            SceneObject wall = w.CreateObject("ProjectileKill", tag: "ProjectileKill");
+            SceneObject wall = w.CreateObject("ProjectileKill", tag: Tags.ProjectileKill);
             wall.Position = new Vector2(0f, y);
             BoxCollider box = wall.Add<BoxCollider>();
             box.IsTrigger = true;
