@@ -14,6 +14,9 @@ public static class HexstormGame
 {
     public const int LevelCount = 6;
 
+    /// <summary>The game's own scenes: the main menu, the shop and the levels. Scenes added after them (the showcase) are not levels.</summary>
+    public const int SceneCount = 2 + LevelCount;
+
     public static SceneList CreateScenes(GameContent content, bool autoplay = false)
     {
         GameLayers.Register();

@@ -33,6 +33,12 @@ public class Hurtbox : Component
     protected bool invincible;
     protected BoxCollider? hitbox;
 
+    /// <summary>
+    /// Scene data: false for entities that are not one of the director's wave enemies (a side stream's
+    /// enemies, the robot's towers), whose kills would push a wave's count past its total.
+    /// </summary>
+    public bool countsTowardWaves = true;
+
     private static readonly List<Action> EnemyDiedListeners = new();
 
     /// <summary>Raised once per enemy death, after the death sequence has counted it in the store.</summary>
@@ -70,7 +76,7 @@ public class Hurtbox : Component
         hitPoints = initialHitPoints;
         if (Owner.CompareTag(Tags.Enemy))
         {
-            spawner = World.FindComponent<ManualSpawner>();
+            spawner = countsTowardWaves ? World.FindComponent<ManualSpawner>() : null;
             coinSpawn = Owner.Get<CoinSpawner>();
         }
 

@@ -30,9 +30,12 @@ public sealed class SceneTransitions : Component
     /// Starts the fade to a build index on the scene's "SceneManager". A scene without one loads at once,
     /// so a button never does nothing.
     /// </summary>
-    public static void FadeTo(GameWorld world, int buildIndex)
+    public static void FadeTo(GameWorld world, int buildIndex) => FadeTo(world, world.FindWithTag(Tag), buildIndex);
+
+    /// <summary>Starts the fade on the given "SceneManager" object (a component's <c>transitions</c>).</summary>
+    public static void FadeTo(GameWorld world, SceneObject? manager, int buildIndex)
     {
-        SceneTransitions? t = world.FindWithTag(Tag)?.Get<SceneTransitions>();
+        SceneTransitions? t = manager?.Get<SceneTransitions>();
         if (t is not null && t.IsRunning)
         {
             t.LoadNextScene(buildIndex);
