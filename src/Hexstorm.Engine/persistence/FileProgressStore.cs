@@ -40,7 +40,7 @@ public sealed class FileProgressStore : IProgressStore
     private bool savePending;
 
     // Set when an unreadable progress.json could not be moved aside: saving would destroy it, so saves refuse.
-    private string? keepingUnreadableFile;
+    private readonly string? keepingUnreadableFile;
 
     private int failedSavesInARow;
 

@@ -3,7 +3,7 @@ using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
-using Hexstorm.Game.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Tests.Kit;
 using Hexstorm.Game.Weapons;
 
@@ -22,7 +22,6 @@ public class FlameThrowerTests
         FlameThrowerScript flame = null!;
         GameWorld world = kit.Scene(w =>
         {
-            Targets.RegisterEnemiesLayer();
             SceneObject o = w.CreateObject("Flame");
             o.Rotation = rotation;
             flame = o.Add<FlameThrowerScript>();
@@ -69,9 +68,9 @@ public class FlameThrowerTests
     }
 
     [Theory]
-    [InlineData("Enemy", Templates.EnemiesLayer, true)]
+    [InlineData("Enemy", GameLayers.Enemies, true)]
     [InlineData("Enemy", 0, false)]
-    [InlineData("Coin", Templates.EnemiesLayer, false)]
+    [InlineData("Coin", GameLayers.Enemies, false)]
     public void Only_enemy_tagged_objects_on_the_enemies_layer_burn(string tag, int layer, bool burns)
     {
         Hurtbox target = null!;
