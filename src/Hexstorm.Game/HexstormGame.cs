@@ -2,7 +2,6 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Autoplay;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Scenes;
-using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game;
 

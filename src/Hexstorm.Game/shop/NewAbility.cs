@@ -2,7 +2,6 @@ using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Services;
-using Hexstorm.Game.Sounds;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Shop;
