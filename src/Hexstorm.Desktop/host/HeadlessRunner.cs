@@ -22,7 +22,7 @@ internal static class HeadlessRunner
         while (true)
         {
             world.Step(FrameTime);
-            (run.Store as FileProgressStore)?.SaveIfAsked();
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
 using Hexstorm.Game.Showcase;
 
 namespace Hexstorm.Desktop.Host;
@@ -29,6 +30,6 @@ public sealed class HexstormDefinition : IGameDefinition
         }
 
         scenes.Add(ShowcaseScene.SceneName, new ShowcaseScene(content).Build);
-        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray());
+        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray()) { StoredRanges = ProgressKeyRanges.All };
     }
 }

@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Art;
 
@@ -8,4 +9,8 @@ namespace Hexstorm.Desktop.Host;
 /// <param name="Scenes">Scene 0 is where a run starts unless told otherwise.</param>
 /// <param name="Art">The sprites to upload once the window is open; null draws every sprite as the placeholder.</param>
 /// <param name="Sounds">Every clip the game plays, made ready for the device at start-up so no first play hitches.</param>
-public sealed record LoadedGame(SceneList Scenes, SpriteLibrary? Art, IReadOnlyCollection<AudioClip> Sounds);
+public sealed record LoadedGame(SceneList Scenes, SpriteLibrary? Art, IReadOnlyCollection<AudioClip> Sounds)
+{
+    /// <summary>The valid range of every progress key, applied when the progress file is loaded; null for none.</summary>
+    public ProgressRanges? StoredRanges { get; init; }
+}

@@ -18,4 +18,7 @@ internal sealed record RunContext(
     TextWriter Stderr)
 {
     public SceneList Scenes => Game.Scenes;
+
+    /// <summary>The store's and the log's work after each frame.</summary>
+    public FrameSaves Saves { get; } = new();
 }

@@ -90,7 +90,7 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
-            (run.Store as FileProgressStore)?.SaveIfAsked();
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);
