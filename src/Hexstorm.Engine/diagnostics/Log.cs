@@ -290,6 +290,7 @@ public sealed class Log : IDisposable
         file = null;
         current.Flush();
         current.Dispose();
+        File.Move(path, path + ".old", overwrite: true);
         OpenFile(path);
     }
 

@@ -16,6 +16,9 @@ internal sealed class ScriptedGame : IGameDefinition
 
     public GameLaunch? Launch { get; private set; }
 
+    /// <summary>The ranges the game gives its stored values; none unless a test sets them.</summary>
+    public Hexstorm.Engine.Persistence.ProgressRanges? Ranges { get; init; }
+
     public LoadedGame Load(GameLaunch launch)
     {
         Launch = launch;
@@ -26,7 +29,7 @@ internal sealed class ScriptedGame : IGameDefinition
             scenes.Add("Scene" + i, world => world.CreateObject("Script").Add(new ScriptStep(step)));
         }
 
-        return new LoadedGame(scenes, null, Array.Empty<AudioClip>());
+        return new LoadedGame(scenes, null, Array.Empty<AudioClip>()) { StoredRanges = Ranges };
     }
 
     private sealed class ScriptStep : Component
