@@ -2,7 +2,6 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Autoplay;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Scenes;
-using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game;
 
@@ -14,11 +13,15 @@ public static class HexstormGame
 {
     public const int LevelCount = 6;
 
+    /// <summary>The game's own scenes: the main menu, the shop and the levels. Scenes added after them (the showcase) are not levels.</summary>
+    public const int SceneCount = 2 + LevelCount;
+
     public static SceneList CreateScenes(GameContent content, bool autoplay = false)
     {
+        GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => PlaceholderScene.Build(w, content, "The upgrade shop opens soon", Art.SpriteNames.BackdropShop, SoundNames.Music)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => ShopScene.Build(w, content)));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Hexstorm.Desktop.Host;
 using Hexstorm.Engine.Diagnostics;
-using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;

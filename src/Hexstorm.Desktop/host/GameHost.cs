@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
-using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Host;
 

@@ -1,5 +1,4 @@
 using Hexstorm.Engine.Audio;
-using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Host;
@@ -16,18 +15,22 @@ internal static class HeadlessRunner
     {
         var audio = new SilentAudioOutput();
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
+        var stats = new FrameStats(run.Log);
         SceneStart.Load(run, world);
 
         int frames = 0;
         while (true)
         {
             world.Step(FrameTime);
+            FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);
+            stats.FrameDone(world.ActiveScene);
             if (LoopEnd.After(run, world, frames))
             {
+                run.Log.Info(stats.Summary());
                 SceneEnd.EndAll(world);
                 return ExitCodes.Ok;
             }

@@ -1,5 +1,4 @@
 using Hexstorm.Desktop.Host;
-using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Raylib_cs;

@@ -44,7 +44,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
 
     // Set when an unreadable progress.json could not be moved aside (saving would destroy it) or a folder stands
     // in its place: saves refuse, with this as the reason.
-    private string? keepingUnreadableFile;
+    private readonly string? keepingUnreadableFile;
     private int refusedSaves;
 
     private long saveHandOvers;

@@ -3,15 +3,12 @@ namespace Hexstorm.Engine.Physics;
 /// <summary>
 /// The 32 object layers and their names, shared by every world. A layer's mask bit is
 /// <c>1 &lt;&lt; layer</c>; queries take a mask of the layers they look at. Layer 0 is "Default".
-/// The game names its own layers once at start-up (<see cref="Register"/>); per-frame code should
-/// keep the masks it builds rather than look names up each frame.
+/// The game names its own layers once at start-up (<see cref="Register"/>) and keeps their numbers as
+/// constants; asking for a name no layer carries is an error, never an empty mask that quietly finds nothing.
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
-
-    /// <summary>What <see cref="NameToLayer"/> gives for a name no layer carries.</summary>
-    public const int None = -1;
 
     public const int Count = 32;
 
@@ -46,8 +43,7 @@ public static class Layers
                 throw new InvalidOperationException($"Layer {index} is already named '{existing}'; it cannot also be '{name}'.");
             }
 
-            int other = NameToLayer(name);
-            if (other != None)
+            if (TryNameToLayer(name, out int other))
             {
                 throw new InvalidOperationException($"The name '{name}' already belongs to layer {other}.");
             }
@@ -56,18 +52,31 @@ public static class Layers
         }
     }
 
-    /// <summary>The layer with this name, or <see cref="None"/>.</summary>
+    /// <summary>The layer with this name; a name no layer carries is an error that names it.</summary>
     public static int NameToLayer(string name)
+    {
+        if (TryNameToLayer(name, out int layer))
+        {
+            return layer;
+        }
+
+        throw new ArgumentException($"No layer is named '{name}'. Layers are named at start-up; the named ones are: {NamedList()}.", nameof(name));
+    }
+
+    /// <summary>The layer with this name, if one carries it.</summary>
+    public static bool TryNameToLayer(string name, out int layer)
     {
         for (int i = 0; i < Count; i++)
         {
             if (string.Equals(Names[i], name, StringComparison.Ordinal))
             {
-                return i;
+                layer = i;
+                return true;
             }
         }
 
-        return None;
+        layer = -1;
+        return false;
     }
 
     /// <summary>The name of a layer, or an empty string for a layer with no name.</summary>
@@ -77,14 +86,9 @@ public static class Layers
         return Names[index] ?? "";
     }
 
-    /// <summary>The mask bit of one layer; <see cref="None"/> (an unknown name) gives the empty mask.</summary>
+    /// <summary>The mask bit of one layer, 0 to 31.</summary>
     public static int MaskOf(int layer)
     {
-        if (layer == None)
-        {
-            return 0;
-        }
-
         CheckIndex(layer);
         return 1 << layer;
     }
@@ -96,13 +100,7 @@ public static class Layers
         int mask = 0;
         foreach (string name in names)
         {
-            int layer = NameToLayer(name);
-            if (layer == None)
-            {
-                throw new ArgumentException($"No layer is named '{name}'.", nameof(names));
-            }
-
-            mask |= 1 << layer;
+            mask |= 1 << NameToLayer(name);
         }
 
         return mask;
@@ -110,6 +108,20 @@ public static class Layers
 
     /// <summary>The mask bit of an object's layer; a layer outside 0..31 is on no mask.</summary>
     internal static int BitOf(int layer) => (uint)layer < Count ? 1 << layer : 0;
+
+    private static string NamedList()
+    {
+        var named = new List<string>();
+        for (int i = 0; i < Count; i++)
+        {
+            if (Names[i] is { } n)
+            {
+                named.Add($"{i} '{n}'");
+            }
+        }
+
+        return string.Join(", ", named);
+    }
 
     private static void CheckIndex(int index)
     {

@@ -16,8 +16,8 @@ namespace Hexstorm.Engine.Ui;
 /// </summary>
 public sealed class UiButton : Component
 {
-    private List<Action?> persistentListeners = new();
-    private List<Action?> listeners = new();
+    private readonly List<Action?> persistentListeners = new();
+    private readonly List<Action?> listeners = new();
 
     [NotCopied]
     private int calling;

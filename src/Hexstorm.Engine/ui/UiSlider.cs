@@ -17,7 +17,7 @@ public sealed class UiSlider : Component
     private float maxValue = 1f;
     private bool wholeNumbers;
     private float value;
-    private List<Action<float>?> valueChanged = new();
+    private readonly List<Action<float>?> valueChanged = new();
 
     [NotCopied]
     private int calling;

@@ -17,7 +17,7 @@ public sealed class UiText : UiElement
     private bool richText = true;
     private bool runsStale = true;
     private string plainText = "";
-    private List<TextRun> runs = new();
+    private readonly List<TextRun> runs = new();
 
     public TextAlign Align = TextAlign.Left;
 

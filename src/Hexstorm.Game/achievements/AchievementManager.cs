@@ -2,6 +2,7 @@ using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Achievements;
@@ -88,9 +89,9 @@ public sealed class AchievementManager : Component
             return;
         }
 
-        achievementTextObject = World.FindWithTag("AchievementText");
+        achievementTextObject = World.FindWithTag(Tags.AchievementText);
         achievementText = achievementTextObject?.Get<UiText>();
-        achievementPanel = World.FindWithTag("AchievementPanel");
+        achievementPanel = World.FindWithTag(Tags.AchievementPanel);
         achievementPanel?.SetActive(false);
     }
 

@@ -4,7 +4,7 @@ namespace Hexstorm.Game.Art;
 /// The sprites packed into one power-of-two RGBA texture, built once at start-up. Each sprite is ringed by a
 /// one-pixel border that repeats its edge pixels (transparent for most sprites), so nearest or linear sampling
 /// at a region's edge never picks up a neighbour. Backdrops are not packed here: the library keeps them as
-/// separate images (<see cref="SpriteLibrary.Backdrops"/>) so they can repeat as they scroll.
+/// separate images (the library's backdrops) so they can repeat as they scroll.
 /// Animations are the frames named <c>base_0</c>, <c>base_1</c>...; <see cref="GetFrames"/> hands them out as
 /// one cached list, so playing an animation needs no string building per frame.
 /// </summary>

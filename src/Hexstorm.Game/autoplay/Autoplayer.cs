@@ -3,6 +3,7 @@ using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Autoplay;
 
@@ -39,16 +40,18 @@ public sealed class Autoplayer : Component
         if (World.ActiveScene.Name == "MainMenu")
         {
             menuWait -= Clock.DeltaTime;
-            SceneObject? play = World.FindByName("PlayButton");
+            SceneObject? play = World.FindByName("Level1Button") ?? World.FindByName("PlayButton");
             if (menuWait <= 0f && play is not null)
             {
                 BeginClick(play);
+                // A person clicks once and watches the fade.
+                menuWait = play.Name == "PlayButton" ? 0.5f : 5f;
             }
 
             return;
         }
 
-        SceneObject? wizard = World.FindWithTag("Player");
+        SceneObject? wizard = World.FindWithTag(Tags.Player);
         Camera? camera = World.Rendering.MainCamera;
         if (wizard is null || camera is null)
         {
@@ -56,13 +59,13 @@ public sealed class Autoplayer : Component
         }
 
         // The level is won once the winner screen grows in: let go of the mouse and watch.
-        if (World.FindWithTag("WinnerScreen") is { } winner && winner.LocalScale.X > 0f)
+        if (World.FindWithTag(Tags.WinnerScreen) is { } winner && winner.LocalScale.X > 0f)
         {
             World.Input.SetMouse(World.Input.MousePosition, held: false);
             return;
         }
 
-        int enemies = World.FindAllWithTag("Enemy", found);
+        int enemies = World.FindAllWithTag(Tags.Enemy, found);
         if (enemies > 0 && (TryCast("FireballButton") || TryCast("ULTIMATE-button")))
         {
             return;
@@ -79,7 +82,7 @@ public sealed class Autoplayer : Component
 
         SceneObject? aim = null;
         float best = float.MaxValue;
-        World.FindAllWithTag("Enemy", found);
+        World.FindAllWithTag(Tags.Enemy, found);
         foreach (SceneObject enemy in found)
         {
             if (enemy.Get<Hurtbox>() is not { IsAlive: true } || !camera.Contains(enemy.Position))
@@ -106,7 +109,7 @@ public sealed class Autoplayer : Component
         }
 
         float push = 0f;
-        World.FindAllWithTag("Projectile", found);
+        World.FindAllWithTag(Tags.Projectile, found);
         foreach (SceneObject bullet in found)
         {
             Vector2 d = bullet.Position - me;
@@ -129,7 +132,7 @@ public sealed class Autoplayer : Component
 
     private Vector2? NearestCoin(Vector2 me, Camera camera)
     {
-        World.FindAllWithTag("Coin", found);
+        World.FindAllWithTag(Tags.Coin, found);
         Vector2? best = null;
         float bestDistance = float.MaxValue;
         foreach (SceneObject coin in found)

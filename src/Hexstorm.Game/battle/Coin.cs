@@ -1,6 +1,7 @@
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Battle;
 
@@ -15,7 +16,7 @@ public sealed class Coin : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Owner.CompareTag("ProjectileKill"))
+        if (other.Owner.CompareTag(Tags.ProjectileKill))
         {
             World.Remove(Owner);
         }

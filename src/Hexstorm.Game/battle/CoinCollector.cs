@@ -1,7 +1,9 @@
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Achievements;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Battle;
 
@@ -15,12 +17,12 @@ public sealed class CoinCollector : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.Owner.CompareTag("Coin"))
+        if (!other.Owner.CompareTag(Tags.Coin))
         {
             return;
         }
 
-        AudioManager.Instance?.PlaySound("CoinCollect");
+        AudioManager.Instance?.PlaySound(SoundNames.CoinCollect);
         coinCount = Counting.Plus(coinCount, 1);
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();

@@ -8,10 +8,10 @@ namespace Hexstorm.Game.Battle;
 public sealed class DamagePopup : Component
 {
     public WorldText? text;
-    private float duration = 1f;
-    private float moveSpeed = 1f;
-    private float alphaSpeed = 1f;
-    private float maxOffsetDistance = 2f;
+    private readonly float duration = 1f;
+    private readonly float moveSpeed = 1f;
+    private readonly float alphaSpeed = 1f;
+    private readonly float maxOffsetDistance = 2f;
     private float remaining;
 
     /// <summary>Shows the number in the general format: 3 reads "3", 1.5 reads "1.5".</summary>

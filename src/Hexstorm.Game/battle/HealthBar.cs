@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Battle;
@@ -21,7 +22,7 @@ public sealed class HealthBar : Component
 
     protected override void OnStart()
     {
-        pm = World.FindWithTag("Player")?.Get<PlayerManager>();
+        pm = World.FindWithTag(Tags.Player)?.Get<PlayerManager>();
         maxHitPoints = (int)World.Store.GetFloat(ProgressKeys.Health, 0f);
         slider = Owner.Get<UiSlider>();
         if (slider is not null)

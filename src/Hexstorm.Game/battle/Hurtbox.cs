@@ -2,7 +2,9 @@ using System.Numerics;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Battle;
 
@@ -30,6 +32,12 @@ public class Hurtbox : Component
     protected string? currentState;
     protected bool invincible;
     protected BoxCollider? hitbox;
+
+    /// <summary>
+    /// Scene data: false for entities that are not one of the director's wave enemies (a side stream's
+    /// enemies, the robot's towers), whose kills would push a wave's count past its total.
+    /// </summary>
+    public bool countsTowardWaves = true;
 
     private static readonly List<Action> EnemyDiedListeners = new();
 
@@ -66,9 +74,9 @@ public class Hurtbox : Component
     protected override void OnStart()
     {
         hitPoints = initialHitPoints;
-        if (Owner.CompareTag("Enemy"))
+        if (Owner.CompareTag(Tags.Enemy))
         {
-            spawner = World.FindComponent<ManualSpawner>();
+            spawner = countsTowardWaves ? World.FindComponent<ManualSpawner>() : null;
             coinSpawn = Owner.Get<CoinSpawner>();
         }
 
@@ -109,15 +117,15 @@ public class Hurtbox : Component
         hitPoints -= damageAmount;
         if (hitPoints > 0f || !alive)
         {
-            AudioManager.Instance?.PlaySound("EnemyHurt");
+            AudioManager.Instance?.PlaySound(SoundNames.EnemyHurt);
         }
-        else if (Owner.CompareTag("Enemy"))
+        else if (Owner.CompareTag(Tags.Enemy))
         {
             EnemyDie();
-            AudioManager.Instance?.PlaySound("EnemyDeath");
+            AudioManager.Instance?.PlaySound(SoundNames.EnemyDeath);
         }
 
-        if (Owner.CompareTag("Enemy") && damagePopupPrefab is not null && damageAmount >= 0f && currentState != ENEMY_DEATH)
+        if (Owner.CompareTag(Tags.Enemy) && damagePopupPrefab is not null && damageAmount >= 0f && currentState != ENEMY_DEATH)
         {
             ShowDamagePopup(damageAmount);
         }
@@ -144,7 +152,7 @@ public class Hurtbox : Component
 
     protected void loadMenu()
     {
-        AudioManager.Instance?.DisableSound("Theme");
+        AudioManager.Instance?.DisableSound(SoundNames.Theme);
         World.LoadScene(0);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Battle;
@@ -41,9 +42,12 @@ public sealed class ManualSpawner : Component
 
     public bool Spawning => timerActive;
 
+    /// <summary>The current wave and the last one are both complete: the level is won.</summary>
+    public bool LevelOver => levelOver;
+
     protected override void OnStart()
     {
-        winnerScreen = World.FindWithTag("WinnerScreen");
+        winnerScreen = World.FindWithTag(Tags.WinnerScreen);
         enemiesKilledText = winnerScreen?.FindChild("EnemiesKilled")?.Get<UiText>();
         lifetimeKillsText = winnerScreen?.FindChild("LifeTimeKills")?.Get<UiText>();
         foreach (SceneObject child in Owner.Children)
@@ -70,6 +74,7 @@ public sealed class ManualSpawner : Component
         {
             if (waves[^1].CheckCompletion())
             {
+                levelOver = true;
                 return;
             }
 
@@ -180,6 +185,7 @@ public sealed class ManualSpawner : Component
     }
 
     private bool winnerShown;
+    private bool levelOver;
 
     /// <summary>x in [−2, 2], y in [0.5, 2.5] world units, wherever the director stands.</summary>
     public Vector2 randomPosition() => new(World.Random.Range(-2f, 2f), World.Random.Range(0.5f, 2.5f));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Battle;
 
@@ -105,7 +106,7 @@ public sealed class PlayerCharacterController : Component
         World.Ui.HitTest(screen, hits);
         foreach (SceneObject hit in hits)
         {
-            if (hit.CompareTag("SUBWEAPON") || hit.CompareTag("ULTIMATE") || hit.CompareTag("PAUSE"))
+            if (hit.CompareTag(Tags.SubWeapon) || hit.CompareTag(Tags.Ultimate) || hit.CompareTag(Tags.Pause))
             {
                 return true;
             }

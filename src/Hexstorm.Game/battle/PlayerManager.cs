@@ -1,6 +1,7 @@
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Achievements;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Battle;
@@ -66,7 +67,7 @@ public sealed class PlayerManager : Hurtbox
         if (hitPoints <= 0f)
         {
             World.Log.Trace($"Should die;");
-            if (Owner.CompareTag("Player"))
+            if (Owner.CompareTag(Tags.Player))
             {
                 PlayerDie();
             }
@@ -86,7 +87,7 @@ public sealed class PlayerManager : Hurtbox
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.Owner.CompareTag("Coin"))
+        if (!other.Owner.CompareTag(Tags.Coin))
         {
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Tweening;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Battle;
 
@@ -14,7 +15,7 @@ public sealed class WinnerScreenAnimator : Component
 
     protected override void OnStart()
     {
-        winnerScreen = World.FindWithTag("WinnerScreen");
+        winnerScreen = World.FindWithTag(Tags.WinnerScreen);
         if (winnerScreen is not null)
         {
             originalScale = winnerScreen.LocalScale;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Enemies;
 
@@ -185,7 +186,7 @@ public sealed class EnemyMovement : Component
     private void StartDive()
     {
         Vector2 from = Owner.Position;
-        SceneObject? wizard = World.FindWithTag("Player");
+        SceneObject? wizard = World.FindWithTag(Tags.Player);
         ReadView(out _, out _, out float bottom, out _);
         diveTarget = wizard is not null ? wizard.Position : new Vector2(from.X, bottom);
         diveDirection = EnemyMovementMath.DiveDirection(from, diveTarget);

@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Enemies;
 
@@ -31,7 +32,7 @@ public sealed class Enemy_Shoot : Component
 
     protected override void OnStart()
     {
-        playerTr = World.FindWithTag("Player");
+        playerTr = World.FindWithTag(Tags.Player);
         if (playerTr is not null)
         {
             StartRoutine(BurstFire());

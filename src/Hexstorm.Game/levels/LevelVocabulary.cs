@@ -3,13 +3,19 @@ using Hexstorm.Game.Art;
 namespace Hexstorm.Game.Levels;
 
 /// <summary>
-/// The names a level file may use for backdrops, enemy sprites and bosses. The default lists what the
-/// game ships; a caller holding the loaded art can pass its own lists so new sprite files count too.
+/// The names a level file may use for backdrops, enemy sprites and bosses. Backdrops and enemy sprites come
+/// from the loaded art (<see cref="FromArt"/>), so new enemy art counts without a code change; the bosses are
+/// the two the game's code knows how to play.
 /// </summary>
 public sealed class LevelVocabulary
 {
     public const string SlimeKing = "slimeKing";
     public const string Robot = "robot";
+
+    /// <summary>The boss kinds: each has its own behaviour in code, so a new one is a code change.</summary>
+    public static readonly IReadOnlyList<string> BossKinds = [SlimeKing, Robot];
+
+    private static readonly Lazy<LevelVocabulary> Shipped = new(() => FromArt(SpriteLibrary.LoadDefault()));
 
     public LevelVocabulary(IReadOnlyList<string> backdrops, IReadOnlyList<string> enemySprites, IReadOnlyList<string> bosses)
     {
@@ -18,19 +24,8 @@ public sealed class LevelVocabulary
         Bosses = bosses;
     }
 
-    /// <summary>The six level backdrops, the ordinary enemies' sprites and the two bosses.</summary>
-    public static LevelVocabulary Default { get; } = new(
-        new[]
-        {
-            SpriteNames.BackdropForest,
-            SpriteNames.BackdropCave,
-            SpriteNames.BackdropLava,
-            SpriteNames.BackdropIce,
-            SpriteNames.BackdropSky,
-            SpriteNames.BackdropCastle,
-        },
-        new[] { "bat", "eye", "slime" },
-        new[] { SlimeKing, Robot });
+    /// <summary>The names of the art shipped beside the game (read from disk on first use).</summary>
+    public static LevelVocabulary Default => Shipped.Value;
 
     public IReadOnlyList<string> Backdrops { get; }
 
@@ -38,4 +33,13 @@ public sealed class LevelVocabulary
     public IReadOnlyList<string> EnemySprites { get; }
 
     public IReadOnlyList<string> Bosses { get; }
+
+    /// <summary>
+    /// The backdrops and enemies of <paramref name="art"/> (see <see cref="EnemyArt"/>); refuses enemy art
+    /// that lacks a flying loop, a hurt flash or a death.
+    /// </summary>
+    public static LevelVocabulary FromArt(SpriteLibrary art)
+    {
+        return new LevelVocabulary(art.BackdropNames, EnemyArt.Find(art), BossKinds);
+    }
 }

@@ -1,4 +1,6 @@
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Services;
 
@@ -9,12 +11,12 @@ public sealed class Enemy_Sound : Component
 
     protected override void OnStart()
     {
-        audio = World.FindWithTag("AudioManager")?.Get<AudioManager>();
+        audio = World.FindWithTag(Tags.AudioManager)?.Get<AudioManager>();
     }
 
-    public void PlayHurtSFX() => audio?.PlaySound("EnemyHurt");
+    public void PlayHurtSFX() => audio?.PlaySound(SoundNames.EnemyHurt);
 
-    public void PlayDeathSFX() => audio?.PlaySound("EnemyDeath");
+    public void PlayDeathSFX() => audio?.PlaySound(SoundNames.EnemyDeath);
 
-    public void PlayBossDeathSFX() => audio?.PlaySound("BossDeath");
+    public void PlayBossDeathSFX() => audio?.PlaySound(SoundNames.BossDeath);
 }

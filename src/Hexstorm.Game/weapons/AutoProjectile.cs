@@ -4,6 +4,7 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -75,13 +76,13 @@ public sealed class AutoProjectile : Component
     protected override void OnTriggerBegin(Collider other)
     {
         SceneObject o = other.Owner;
-        if (o.CompareTag("ProjectileKill"))
+        if (o.CompareTag(Tags.ProjectileKill))
         {
             World.Remove(Owner);
             return;
         }
 
-        if (!o.CompareTag("Enemy"))
+        if (!o.CompareTag(Tags.Enemy))
         {
             return;
         }
@@ -96,7 +97,7 @@ public sealed class AutoProjectile : Component
         World.Physics.OverlapCircle(Owner.Position, radius, ~0, blast);
         foreach (Collider c in blast)
         {
-            if (c.Owner.CompareTag("Enemy"))
+            if (c.Owner.CompareTag(Tags.Enemy))
             {
                 c.Owner.Get<Hurtbox>()?.TakeDamage(aoeDamage);
             }

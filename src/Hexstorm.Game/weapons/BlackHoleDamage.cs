@@ -2,6 +2,7 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -45,13 +46,13 @@ public sealed class BlackHoleDamage : Component
     protected override void OnTriggerBegin(Collider other)
     {
         SceneObject o = other.Owner;
-        if (o.CompareTag("Enemy"))
+        if (o.CompareTag(Tags.Enemy))
         {
             World.Log.Trace($"Träffa enemy");
             o.Get<Hurtbox>()?.TakeDamage(damage);
         }
 
-        if (o.CompareTag("Projectile"))
+        if (o.CompareTag(Tags.Projectile))
         {
             World.Remove(o);
         }

@@ -3,7 +3,9 @@ using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -18,7 +20,7 @@ public sealed class FlameThrowerScript : Component
     public float coneLength = 5f;
     public float tickTime = 1f;
     public float damagePerTick = 1f;
-    public string targetTag = "Enemy";
+    public string targetTag = Tags.Enemy;
     public float soundSpeed = 0.2f;
 
     private readonly List<Collider> hits = new();
@@ -38,7 +40,7 @@ public sealed class FlameThrowerScript : Component
         StartRoutine(TickDamage());
     }
 
-    public void FlameSound() => AudioManager.Instance?.PlaySound("FlameThrower");
+    public void FlameSound() => AudioManager.Instance?.PlaySound(SoundNames.FlameThrower);
 
     /// <summary>Whether a point burns: within half the cone angle of up and within its length.</summary>
     public bool InCone(Vector2 point)
@@ -65,8 +67,7 @@ public sealed class FlameThrowerScript : Component
         while (true)
         {
             yield return Wait.ForSeconds(tickTime);
-            int mask = Layers.MaskOf(Layers.NameToLayer("Enemies"));
-            World.Physics.OverlapCapsule(Owner.Position, new Vector2(coneLength, coneLength * 0.5f), CapsuleDirection.Vertical, Owner.Rotation, mask, hits);
+            World.Physics.OverlapCapsule(Owner.Position, new Vector2(coneLength, coneLength * 0.5f), CapsuleDirection.Vertical, Owner.Rotation, GameLayers.EnemiesMask, hits);
             foreach (Collider c in hits)
             {
                 if (!c.Owner.CompareTag(targetTag) || !InCone(c.Owner.Position))

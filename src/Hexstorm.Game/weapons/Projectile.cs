@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -15,7 +16,7 @@ public class Projectile : Component
     protected Rigidbody? rb;
     public float speed = 1f;
     public int projDamage = 1;
-    public string target = "Player";
+    public string target = Tags.Player;
     public float aoeDamage;
     public float radius;
     public bool destroyOnInvisible;
@@ -68,7 +69,7 @@ public class Projectile : Component
     protected override void OnTriggerBegin(Collider other)
     {
         SceneObject o = other.Owner;
-        if (o.CompareTag("ProjectileKill"))
+        if (o.CompareTag(Tags.ProjectileKill))
         {
             World.Remove(Owner);
             return;

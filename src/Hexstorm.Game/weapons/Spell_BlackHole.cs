@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -36,7 +37,7 @@ public sealed class Spell_BlackHole : Component
     public void useBlackHole()
     {
         createBlackHole();
-        AudioManager.Instance?.PlaySound("BlackHole");
+        AudioManager.Instance?.PlaySound(SoundNames.BlackHole);
         BeginCooldown();
     }
 

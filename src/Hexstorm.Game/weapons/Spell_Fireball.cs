@@ -2,7 +2,9 @@ using System.Numerics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -39,7 +41,7 @@ public sealed class Spell_Fireball : Component
             fireBallButton.Usable = true;
         }
 
-        player = World.FindWithTag("Player");
+        player = World.FindWithTag(Tags.Player);
         cooldownDuration = World.Store.GetFloat(ProgressKeys.FireCooldownCool, cooldownDuration);
     }
 
@@ -54,14 +56,14 @@ public sealed class Spell_Fireball : Component
         fireBallExist = true;
         fireBall = World.Instantiate(fireBallPrefab, player.Position);
         fireBallPosition = player.Position;
-        fireBall.Get<Projectile>()?.SetTarget("Enemy");
+        fireBall.Get<Projectile>()?.SetTarget(Tags.Enemy);
         Rigidbody? body = fireBall.Get<Rigidbody>();
         if (body is not null)
         {
             body.Velocity = new Vector2(0f, speed);
         }
 
-        AudioManager.Instance?.PlaySound("PlayerFireAttack");
+        AudioManager.Instance?.PlaySound(SoundNames.PlayerFireAttack);
         BeginCooldown();
     }
 
@@ -107,7 +109,7 @@ public sealed class Spell_Fireball : Component
                 World.Instantiate(explosionPrefab, fireBallPosition + new Vector2(0f, 1f));
             }
 
-            AudioManager.Instance?.PlaySound("FireExplosion");
+            AudioManager.Instance?.PlaySound(SoundNames.FireExplosion);
             fireBallExist = false;
         }
     }

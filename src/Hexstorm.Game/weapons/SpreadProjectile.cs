@@ -1,6 +1,7 @@
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -14,7 +15,7 @@ public sealed class SpreadProjectile : Component
 {
     public float projectileSpeed = 10f;
     public float projDamage = 1f;
-    private string target = "Enemy";
+    private readonly string target = Tags.Enemy;
     private Rigidbody? rb;
 
     protected override void OnStart()
@@ -30,7 +31,7 @@ public sealed class SpreadProjectile : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.Owner.CompareTag("ProjectileKill"))
+        if (other.Owner.CompareTag(Tags.ProjectileKill))
         {
             World.Remove(Owner);
             return;

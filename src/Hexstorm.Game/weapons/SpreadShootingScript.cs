@@ -1,6 +1,7 @@
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -50,7 +51,7 @@ public sealed class SpreadShootingScript : Component
             }
             else
             {
-                AudioManager.Instance.PlaySound("SplitShot");
+                AudioManager.Instance.PlaySound(SoundNames.SplitShot);
             }
 
             SceneObject shot = World.Instantiate(bulletPrefab, Owner.Position, AngleOf(i, n, angleStep));

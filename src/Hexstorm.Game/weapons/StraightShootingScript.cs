@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -47,7 +48,7 @@ public sealed class StraightShootingScript : Component
             }
             else
             {
-                AudioManager.Instance.PlaySound("PlayerBasicAttack");
+                AudioManager.Instance.PlaySound(SoundNames.PlayerBasicAttack);
             }
 
             AutoProjectile? auto = shot.Get<AutoProjectile>();

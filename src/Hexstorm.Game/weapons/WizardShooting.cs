@@ -1,7 +1,9 @@
 using System.Numerics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Weapons;
 
@@ -28,15 +30,15 @@ public sealed class WizardShooting : Component
     {
         fireRate = World.Store.GetFloat(ProgressKeys.Rate, fireRate);
         power = World.Store.GetString(ProgressKeys.Ability, power);
-        if (power == "Buck")
+        if (power == Tags.Buck)
         {
-            ability = World.FindWithTag("Buck");
+            ability = World.FindWithTag(Tags.Buck);
             ability?.SetActive(true);
         }
 
         if (power == "none")
         {
-            ability = World.FindWithTag("Buck");
+            ability = World.FindWithTag(Tags.Buck);
             ability?.SetActive(false);
         }
     }
@@ -47,7 +49,7 @@ public sealed class WizardShooting : Component
         if (timeSinceLastShot >= fireRate && projectilePrefab is not null)
         {
             SceneObject shot = World.Instantiate(projectilePrefab, position());
-            shot.Get<Projectile>()?.SetTarget("Enemy");
+            shot.Get<Projectile>()?.SetTarget(Tags.Enemy);
             Rigidbody? body = shot.Get<Rigidbody>();
             if (body is not null)
             {
@@ -55,7 +57,7 @@ public sealed class WizardShooting : Component
             }
 
             timeSinceLastShot = 0f;
-            AudioManager.Instance?.PlaySound("PlayerBasicAttack");
+            AudioManager.Instance?.PlaySound(SoundNames.PlayerBasicAttack);
         }
 
         saveData();

@@ -1,5 +1,4 @@
 using Hexstorm.Engine.Animation;
-using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Tests.Kit;
 
 namespace Hexstorm.Engine.Tests.Animation;

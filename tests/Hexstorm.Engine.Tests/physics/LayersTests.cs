@@ -33,16 +33,36 @@ public class LayersTests
         Assert.Equal("", Layers.LayerToName(13));
         if (name != "Default")
         {
-            Assert.Equal(Layers.None, Layers.NameToLayer(name));
+            Assert.False(Layers.TryNameToLayer(name, out _));
         }
     }
 
-    [Fact]
-    public void An_unknown_name_masks_nothing_and_a_bad_layer_number_is_refused()
+    public static TheoryData<string, Func<int>> UnknownNameLookups => new()
     {
-        Assert.Equal(0, Layers.MaskOf(Layers.NameToLayer("LayersTestNobody")));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.MaskOf(32));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.MaskOf(-2));
-        Assert.Throws<ArgumentException>(() => Layers.Mask("Default", "LayersTestNobody"));
+        { "name to layer", () => Layers.NameToLayer("LayersTestNobody") },
+        { "mask of the looked-up layer", () => Layers.MaskOf(Layers.NameToLayer("LayersTestNobody")) },
+        { "mask of names", () => Layers.Mask("Default", "LayersTestNobody") },
+        { "name differing only in case", () => Layers.NameToLayer("default") },
+    };
+
+    // A query for a layer nobody named must stop loudly: an empty mask would find nothing and look like a miss.
+    [Theory]
+    [MemberData(nameof(UnknownNameLookups))]
+    public void An_unknown_layer_name_is_an_error_that_names_it(string lookup, Func<int> ask)
+    {
+        ArgumentException e = Assert.ThrowsAny<ArgumentException>(() => ask());
+
+        Assert.Contains("No layer is named", e.Message, StringComparison.Ordinal);
+        Assert.Contains("0 'Default'", e.Message, StringComparison.Ordinal);
+        Assert.False(string.IsNullOrEmpty(lookup));
+    }
+
+    [Theory]
+    [InlineData(32)]
+    [InlineData(-1)]
+    [InlineData(-2)]
+    public void A_layer_number_outside_0_to_31_has_no_mask(int layer)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.MaskOf(layer));
     }
 }

@@ -5,7 +5,7 @@ namespace Hexstorm.Game.Tests.Levels;
 /// <summary>The level files the game ships, as copied beside it.</summary>
 public class ShippedLevelTests
 {
-    private static readonly IReadOnlyList<LevelData> Levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder);
+    private static readonly IReadOnlyList<LevelData> Levels = LevelLoader.LoadAll(LevelLoader.DefaultFolder, HexstormGame.LevelCount);
 
     [Fact]
     public void All_six_levels_load_in_order_each_with_its_own_backdrop()

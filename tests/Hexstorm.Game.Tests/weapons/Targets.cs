@@ -1,8 +1,7 @@
 using System.Numerics;
-using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
-using Hexstorm.Game.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Weapons;
@@ -10,12 +9,9 @@ namespace Hexstorm.Game.Tests.Weapons;
 /// <summary>Enemies for the weapons to aim at, on the layer the game's levels put them on.</summary>
 public static class Targets
 {
-    public static void RegisterEnemiesLayer() => Layers.Register(Templates.EnemiesLayer, "Enemies");
-
     /// <summary>A tough enemy (its damageable body on <paramref name="layer"/>) that no test kills by accident.</summary>
-    public static Hurtbox Enemy(GameWorld w, Vector2 at, float hitPoints = 100f, string tag = "Enemy", int layer = Templates.EnemiesLayer)
+    public static Hurtbox Enemy(GameWorld w, Vector2 at, float hitPoints = 100f, string tag = "Enemy", int layer = GameLayers.Enemies)
     {
-        RegisterEnemiesLayer();
         Hurtbox enemy = Fixtures.Enemy(w, at, hitPoints, tag);
         enemy.Owner.Layer = layer;
         return enemy;

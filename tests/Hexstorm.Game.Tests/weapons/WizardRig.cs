@@ -3,7 +3,7 @@ using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Game.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Tests.Weapons;
@@ -47,7 +47,6 @@ public sealed class WizardRig
     /// </summary>
     public static WizardRig Build(GameWorld w, Vector2 at = default, bool straightBolts = true, bool spreadShards = true, bool loadoutOnItsOwnObject = false)
     {
-        Targets.RegisterEnemiesLayer();
         SceneObject wizard = w.CreateObject("Wizard", tag: "Player");
         wizard.Position = at;
 
@@ -56,7 +55,7 @@ public sealed class WizardRig
         straight.bulletPrefab = straightBolts ? StraightBolt() : null;
         straight.bulletSpeed = 10f;
         straight.targetRadius = 7f;
-        straight.targetLayer = Layers.MaskOf(Templates.EnemiesLayer);
+        straight.targetLayer = GameLayers.EnemiesMask;
         straight.firingPoints = new SceneObject[5];
         float[] xs = { 0f, -0.3f, 0.3f, -0.6f, 0.6f };
         for (int i = 0; i < xs.Length; i++)

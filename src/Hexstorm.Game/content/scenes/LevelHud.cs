@@ -3,6 +3,8 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Menus;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Scenes;
@@ -62,12 +64,12 @@ public sealed class LevelHud
         hud.FireballButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(60f, -60f));
         hud.BlackHoleButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-60f, -60f));
 
-        SceneObject banner = UiFactory.Panel(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(900f, 250f), tag: "AchievementPanel");
+        SceneObject banner = UiFactory.Panel(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(900f, 250f), tag: Tags.AchievementPanel);
         SceneObject ribbon = UiFactory.Rect(w, banner, "Ribbon", TopCenter, new Vector2(0f, -18f), new Vector2(760f, 56f));
         UiFactory.Image(ribbon, SpriteNames.UiBanner, nineSlice: true, border: 10);
         SceneObject trophy = UiFactory.Rect(w, banner, "Trophy", new Vector2(0f, 0.5f), new Vector2(40f, 10f), new Vector2(120f, 120f));
         UiFactory.Image(trophy, SpriteNames.IconTrophy);
-        SceneObject bannerText = UiFactory.Rect(w, banner, "AchievementText", Center, new Vector2(70f, 14f), new Vector2(700f, 200f), tag: "AchievementText");
+        SceneObject bannerText = UiFactory.Rect(w, banner, "AchievementText", Center, new Vector2(70f, 14f), new Vector2(700f, 200f), tag: Tags.AchievementText);
         UiFactory.Text(bannerText, "", UiStyle.BodySize, UiStyle.Gold);
 
         hud.WinnerScreen = BuildWinnerScreen(w, canvas);
@@ -77,10 +79,10 @@ public sealed class LevelHud
     /// <summary>A round spell button: its image fills clockwise over the cooldown. Tagged so it never steers.</summary>
     private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
     {
-        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(210f, 210f), tag: "ULTIMATE");
+        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(210f, 210f), tag: Tags.Ultimate);
         UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
         o.Add<UiButton>();
-        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(150f, 150f), tag: "ULTIMATE");
+        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(150f, 150f), tag: Tags.Ultimate);
         UiImage image = UiFactory.Image(iconObject, icon);
         image.Fill = ImageFill.Radial360;
         image.FillAmount = 1f;
@@ -91,13 +93,14 @@ public sealed class LevelHud
 
     private static SceneObject BuildWinnerScreen(GameWorld w, SceneObject canvas)
     {
-        SceneObject screen = UiFactory.Panel(w, canvas, "WinnerScreen", Center, Vector2.Zero, new Vector2(860f, 900f), tag: "WinnerScreen");
+        SceneObject screen = UiFactory.Panel(w, canvas, "WinnerScreen", Center, Vector2.Zero, new Vector2(860f, 900f), tag: Tags.WinnerScreen);
         screen.Add<WinnerScreenAnimator>();
         UiFactory.Label(w, screen, "Title", "Victory!", TopCenter, new Vector2(0f, 70f), new Vector2(760f, 130f), UiStyle.TitleSize, UiStyle.Gold);
         UiFactory.Label(w, screen, "EnemiesCaption", "Enemies defeated", TopCenter, new Vector2(0f, 260f), new Vector2(760f, 70f), UiStyle.BodySize, UiStyle.Mist);
         UiFactory.Label(w, screen, "EnemiesKilled", "0", TopCenter, new Vector2(0f, 340f), new Vector2(760f, 110f), UiStyle.TitleSize, UiStyle.Parchment);
         UiFactory.Label(w, screen, "LifeTimeKills", "Lifetime Kills: 0", TopCenter, new Vector2(0f, 500f), new Vector2(760f, 80f), UiStyle.BodySize, UiStyle.Mist);
-        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(0f, 680f), new Vector2(520f, 130f), () => w.LoadScene(0));
+        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(-205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.MainMenu());
+        UiFactory.Button(w, screen, "NextLevelButton", "Next level", TopCenter, new Vector2(205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.StartNextLevel());
         return screen;
     }
 

@@ -43,7 +43,7 @@ public sealed class Machines
     /// </summary>
     public AnimationMachine Enemy(string sprite, float fanEvery) => Cached("Enemy:" + sprite + ":" + fanEvery, () =>
     {
-        string fly = FirstExisting(sprite + "_fly", sprite + "_float", sprite + "_idle");
+        string fly = EnemyArt.FlyLoop(sprite, frames.Has);
         var b = new AnimationMachineBuilder("Enemy " + sprite);
         if (fanEvery > 0f)
         {
@@ -58,7 +58,7 @@ public sealed class Machines
 
             b.State("Fly", fanEvery).Frames(filled.ToArray())
              .State("Shoot", 0.35f).Frames(frames.Of(FirstExisting(sprite + "_shoot", fly))).Event(0.1f, "ShootAtOnePoint")
-             .State("Death", 0.6f).Frames(frames.Of(sprite + "_death"))
+             .State("Death", 0.6f).Frames(frames.Of(sprite + EnemyArt.DeathSuffix))
              .DefaultState("Fly")
              .Transition("Fly", "Shoot").AtExitTime(1f)
              .Transition("Shoot", "Fly").AtExitTime(1f);
@@ -66,7 +66,7 @@ public sealed class Machines
         else
         {
             b.State("Fly", 0.6f, loop: true).Frames(frames.Of(fly))
-             .State("Death", 0.6f).Frames(frames.Of(sprite + "_death"))
+             .State("Death", 0.6f).Frames(frames.Of(sprite + EnemyArt.DeathSuffix))
              .DefaultState("Fly");
         }
 

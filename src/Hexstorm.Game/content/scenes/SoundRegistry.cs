@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Sounds;
 
@@ -7,8 +8,7 @@ namespace Hexstorm.Game.Scenes;
 
 /// <summary>
 /// Builds a scene's sound registry: one source per sound, effects on the SFX group and the three music
-/// loops on the Music group. Every scene brings its own registry, which replaces the previous scene's;
-/// <paramref name="autoMusic"/> names the loop that starts by itself when the scene loads ("Theme" in levels).
+/// loops on the Music group. Every scene brings its own registry, which replaces the previous scene's.
 /// </summary>
 public static class SoundRegistry
 {
@@ -25,9 +25,10 @@ public static class SoundRegistry
         [SoundNames.Music] = 0.7f,
     };
 
+    /// <param name="autoMusic">The loop that starts by itself when the scene loads ("Theme" in levels), or none.</param>
     public static AudioManager Build(GameWorld w, IReadOnlyDictionary<string, AudioClip> clips, string? autoMusic)
     {
-        SceneObject o = w.CreateObject("AudioManager", tag: "AudioManager");
+        SceneObject o = w.CreateObject("AudioManager", tag: Tags.AudioManager);
         var sounds = new List<Sound>();
         foreach (string name in SoundNames.All)
         {
@@ -51,6 +52,7 @@ public static class SoundRegistry
             sounds.Add(new Sound { name = name, clip = clip, source = source, volume = volume, pitch = 1f });
         }
 
+        o.Add<StoredVolume>();
         AudioManager manager = o.Add<AudioManager>();
         manager.sounds = sounds.ToArray();
         return manager;

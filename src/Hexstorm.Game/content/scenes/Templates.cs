@@ -21,9 +21,6 @@ namespace Hexstorm.Game.Scenes;
 /// </summary>
 public sealed class Templates
 {
-    public const int EnemiesLayer = 8;
-    public const string PlayerShotTag = "PlayerShot";
-
     private readonly SpriteFrames frames;
     private readonly Machines machines;
 
@@ -31,7 +28,6 @@ public sealed class Templates
     {
         this.frames = frames;
         this.machines = machines;
-        Layers.Register(EnemiesLayer, "Enemies");
         Popup = BuildPopup();
         Coin = BuildCoin();
         PlayerShot = BuildPlayerShot();
@@ -90,7 +86,7 @@ public sealed class Templates
 
     private Template BuildCoin()
     {
-        var root = new SceneObject("Coin", "Coin");
+        var root = new SceneObject("Coin", Tags.Coin);
         Sprite(root, SpriteNames.CoinSpin, 20);
         Animate(root, machines.Loop(SpriteNames.CoinSpin, 0.6f));
         Trigger<CircleCollider>(root).Radius = 0.3f;
@@ -102,7 +98,7 @@ public sealed class Templates
     /// <summary>The basic attack's bolt: keeps the upward velocity the wizard gives it (speed 0).</summary>
     private Template BuildPlayerShot()
     {
-        var root = new SceneObject("Bolt", PlayerShotTag);
+        var root = new SceneObject("Bolt", Tags.PlayerShot);
         Sprite(root, SpriteNames.ShotBolt, 30);
         Animate(root, machines.Loop(SpriteNames.ShotBolt, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.18f;
@@ -110,14 +106,14 @@ public sealed class Templates
         Projectile p = root.Add<Projectile>();
         p.speed = 0f;
         p.projDamage = 1;
-        p.target = "Enemy";
+        p.target = Tags.Enemy;
         p.destroyOnInvisible = true;
         return new Template(root, pooled: true);
     }
 
     private Template BuildStraightShot()
     {
-        var root = new SceneObject("Beam", PlayerShotTag);
+        var root = new SceneObject("Beam", Tags.PlayerShot);
         Sprite(root, SpriteNames.ShotBeam, 30);
         Animate(root, machines.Loop(SpriteNames.ShotBeam, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.16f;
@@ -135,7 +131,7 @@ public sealed class Templates
     /// </summary>
     private Template BuildSpreadShard()
     {
-        var root = new SceneObject("Shard", PlayerShotTag);
+        var root = new SceneObject("Shard", Tags.PlayerShot);
         Sprite(root, SpriteNames.ShotShard, 30);
         Animate(root, machines.Loop(SpriteNames.ShotShard, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.16f;
@@ -147,7 +143,7 @@ public sealed class Templates
     /// <summary>Fireball: 4 damage on the hit and a 1.6-unit blast of 3 around it; removed off screen.</summary>
     private Template BuildFireball()
     {
-        var root = new SceneObject("Fireball", PlayerShotTag);
+        var root = new SceneObject("Fireball", Tags.PlayerShot);
         Sprite(root, SpriteNames.Fireball, 32, 1.4f);
         Animate(root, machines.Loop(SpriteNames.Fireball, 0.3f));
         Trigger<CircleCollider>(root).Radius = 0.35f;
@@ -224,33 +220,37 @@ public sealed class Templates
         return new Template(root, pooled: true);
     }
 
-    private Template EnemyBullet(GunneryData g)
+    private Template EnemyBullet(GunneryData g) => Bullet(SpriteNames.EnemyBullet, g.BulletSpeed, g.BulletDamage);
+
+    /// <summary>An enemy's bullet: a "Projectile" aimed at the "Player" that flies along its right direction.</summary>
+    public Template Bullet(string sprite, float speed, int damage, float radius = 0.14f)
     {
-        var root = new SceneObject("EnemyBullet", "Projectile");
-        Sprite(root, SpriteNames.EnemyBullet, 35);
-        Animate(root, machines.Loop(SpriteNames.EnemyBullet, 0.25f));
-        Trigger<CircleCollider>(root).Radius = 0.14f;
+        var root = new SceneObject("EnemyBullet", Tags.Projectile);
+        Sprite(root, sprite, 35);
+        Animate(root, machines.Loop(sprite, 0.25f));
+        Trigger<CircleCollider>(root).Radius = radius;
         root.Add<Rigidbody>();
         Projectile p = root.Add<Projectile>();
-        p.target = "Player";
-        p.speed = g.BulletSpeed;
-        p.projDamage = g.BulletDamage;
+        p.target = Tags.Player;
+        p.speed = speed;
+        p.projDamage = damage;
         p.destroyOnInvisible = true;
         return new Template(root, pooled: true);
     }
 
     /// <summary>
     /// An enemy kind: a root that moves, with a damageable child tagged "Enemy" on the "Enemies" layer that
-    /// carries the sprite, hit box, damage, coins, sounds and gunnery.
+    /// carries the sprite, hit box, damage, coins, sounds and gunnery. A side stream's enemies
+    /// (<paramref name="countsTowardWaves"/> false) are not counted as kills of the director's waves.
     /// </summary>
-    public Template Enemy(string name, EnemyKindData kind)
+    public Template Enemy(string name, EnemyKindData kind, bool countsTowardWaves = true)
     {
         var root = new SceneObject("Enemy " + name);
         kind.Movement.ApplyTo(root.Add<EnemyMovement>());
 
-        var body = new SceneObject("Body", "Enemy", EnemiesLayer);
+        var body = new SceneObject("Body", Tags.Enemy, GameLayers.Enemies);
         body.SetParent(root);
-        string fly = machines.FirstExisting(kind.Sprite + "_fly", kind.Sprite + "_float", kind.Sprite + "_idle");
+        string fly = EnemyArt.FlyLoop(kind.Sprite, frames.Has);
         SpriteRenderer sprite = Sprite(body, fly, 10);
         Animator animator = body.Add<Animator>();
         float fanEvery = kind.Gunnery is { } fg && fg.Uses(GunneryPatterns.Fan) ? fg.FanTimer : 0f;
@@ -262,6 +262,7 @@ public sealed class Templates
         hurtbox.animator = animator;
         hurtbox.damagePopupPrefab = Popup;
         hurtbox.maxOffsetDistance = 0.3f;
+        hurtbox.countsTowardWaves = countsTowardWaves;
         CoinSpawner coins = body.Add<CoinSpawner>();
         coins.coinPrefab = Coin;
         coins.numCoinsToSpawn = kind.Coins;

@@ -18,7 +18,7 @@ public static class Wizard
 
     public static PlayerManager Build(GameWorld w, SpriteFrames frames, Machines machines, Templates templates, UiText coinLabel)
     {
-        SceneObject o = w.CreateObject("Wizard", tag: "Player");
+        SceneObject o = w.CreateObject("Wizard", tag: Tags.Player);
         o.Position = Start;
         SpriteRenderer sprite = o.Add<SpriteRenderer>();
         sprite.Sprite = frames.First(SpriteNames.WizardIdle);
@@ -43,6 +43,9 @@ public static class Wizard
         player.animator = animator;
         player.coinAmount = coinLabel;
 
+        // The pickup sound comes from here; both collectors start from the stored total, so a coin still counts once.
+        o.Add<CoinCollector>();
+
         WizardShooting basic = o.Add<WizardShooting>();
         basic.projectilePrefab = templates.PlayerShot;
         basic.projectileSpeed = 12f;
@@ -57,7 +60,7 @@ public static class Wizard
         straight.bulletPrefab = templates.StraightShot;
         straight.bulletSpeed = 11f;
         straight.targetRadius = 7f;
-        straight.targetLayer = Layers.MaskOf(Templates.EnemiesLayer);
+        straight.targetLayer = GameLayers.EnemiesMask;
         straight.firingPoints = new SceneObject[5];
         float[] xs = { 0f, -0.3f, 0.3f, -0.6f, 0.6f };
         for (int i = 0; i < xs.Length; i++)

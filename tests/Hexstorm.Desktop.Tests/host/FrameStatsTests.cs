@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using Hexstorm.Desktop.Host;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Scenes;
+
+namespace Hexstorm.Desktop.Tests.Host;
+
+/// <summary>Frame statistics from frames of known length: what is left out, the percentiles and the line.</summary>
+public sealed class FrameStatsTests
+{
+    private readonly Log log = Log.Capture();
+    private readonly FrameStats stats;
+    private long now;
+
+    public FrameStatsTests()
+    {
+        stats = new FrameStats(log);
+        stats.Begin();
+        now = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Frame lengths in ms after each scene's settling frames, and the figures they give.</summary>
+    public static TheoryData<double[], double, double, double, int> Steady => new()
+    {
+        { Repeat(16.7, 100), 16.7, 16.7, 16.7, 0 },
+        { [.. Repeat(10.0, 98), 30.0, 50.0], 10.0, 30.0, 50.0, 2 },
+        { [.. Repeat(4.0, 50), .. Repeat(8.0, 50)], 4.0, 8.0, 8.0, 0 },
+        { [25.0, 25.01, 300.0], 25.01, 300.0, 300.0, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Steady))]
+    public void Percentiles_worst_frame_and_slow_frames_come_from_the_frames_after_the_settling_ones(double[] frames, double p50, double p99, double max, int slow)
+    {
+        var scene = new Scene(2, "Level1");
+        Frames(scene, Repeat(200.0, FrameStats.SettleFrames));
+        Frames(scene, frames);
+
+        Assert.Equal(frames.Length, stats.Frames);
+        Assert.Equal(p50, stats.P50Ms, 2);
+        Assert.Equal(p99, stats.P99Ms, 2);
+        Assert.Equal(max, stats.MaxMs, 2);
+        Assert.Equal(slow, stats.SlowFrames);
+    }
+
+    [Fact]
+    public void Each_scene_and_each_reload_settles_anew_and_logs_its_first_frame()
+    {
+        var menu = new Scene(0, "MainMenu");
+        var level = new Scene(2, "Level1");
+        var levelAgain = new Scene(2, "Level1");
+
+        Frames(menu, [120.0, .. Repeat(16.0, 39)]);
+        Frames(level, [70.0, .. Repeat(40.0, 29), .. Repeat(16.0, 10)]);
+        Frames(levelAgain, [65.5, .. Repeat(40.0, 29)]);
+
+        Assert.Equal(20, stats.Frames);
+        Assert.Equal(16.0, stats.MaxMs, 2);
+        Assert.Equal(
+            new[] { "Scene 0 first frame 120.0 ms", "Scene 2 first frame 70.0 ms", "Scene 2 first frame 65.5 ms" },
+            log.CapturedLines.Where(l => l.Contains("first frame", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("INFO ", StringComparison.Ordinal) + 5)..]));
+    }
+
+    [Fact]
+    public void The_summary_line_gives_every_figure_to_one_decimal()
+    {
+        var scene = new Scene(0, "MainMenu");
+        Frames(scene, [.. Repeat(1.0, FrameStats.SettleFrames), .. Repeat(16.66, 99), 40.04]);
+        stats.SaveDone(0.34);
+        stats.SaveDone(1.26);
+
+        Assert.Equal("Frame stats: 100 frames, p50 16.7 ms, p99 16.7 ms, max 40.0 ms, 1 over 25 ms; saves 2, game-thread save max 1.3 ms", stats.Summary());
+    }
+
+    [Fact]
+    public void Counting_a_frame_allocates_nothing()
+    {
+        var scene = new Scene(0, "MainMenu");
+        Frames(scene, Repeat(16.0, 40));
+        Span<byte> text = stackalloc byte[256];
+        CountFrames(scene, text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int written = CountFrames(scene, text);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(written > 0);
+    }
+
+    private int CountFrames(Scene scene, Span<byte> text)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            Advance(16.0 + (i % 7));
+            stats.FrameDone(scene, now);
+            stats.SaveDone(0.5);
+        }
+
+        return stats.Write(text, singleLine: false);
+    }
+
+    private static double[] Repeat(double ms, int count) => Enumerable.Repeat(ms, count).ToArray();
+
+    private void Frames(Scene scene, double[] lengths)
+    {
+        foreach (double ms in lengths)
+        {
+            Advance(ms);
+            stats.FrameDone(scene, now);
+        }
+    }
+
+    private void Advance(double ms) => now += (long)Math.Round(ms * Stopwatch.Frequency / 1000.0);
+}
