@@ -21,7 +21,14 @@ public static class HexstormGame
         GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => ShopScene.Build(w, content)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () =>
+        {
+            ShopScene.Build(w, content);
+            if (autoplay)
+            {
+                w.CreateObject("ShopPlayer").Add<ShopPlayer>();
+            }
+        }));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
