@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Menus;
 
@@ -13,8 +14,8 @@ namespace Hexstorm.Game.Menus;
 /// </summary>
 public sealed class SceneTransitions : Component
 {
-    public const string Tag = "SceneManager";
-    public const string PanelTag = "PanelFade";
+    public const string Tag = Tags.SceneManager;
+    public const string PanelTag = Tags.PanelFade;
     public const string FadeTrigger = "end";
 
     public SceneObject? panelFade;
