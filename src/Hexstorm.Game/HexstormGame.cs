@@ -2,7 +2,6 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Autoplay;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Scenes;
-using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game;
 
@@ -28,7 +27,7 @@ public static class HexstormGame
         GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => PlaceholderScene.Build(w, content, "The upgrade shop opens soon", Art.SpriteNames.BackdropShop, SoundNames.Music)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => ShopScene.Build(w, content)));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
