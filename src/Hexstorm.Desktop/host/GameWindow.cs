@@ -33,6 +33,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Minimised, or unmapped by the window manager: nothing on screen to draw.</summary>
     public bool IsHidden => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool IsFocused => Raylib.IsWindowFocused();
+
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     /// <summary>The player closed the window (its close button, or the desktop's close shortcut).</summary>

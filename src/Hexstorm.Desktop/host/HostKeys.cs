@@ -4,7 +4,7 @@ namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// Turns the keys pressed since the last frame into the host's actions: F11 or Alt+Enter toggle full screen,
-/// F12 saves a screenshot, F3 toggles the frame-time overlay.
+/// F12 saves a screenshot, F3 toggles the frame-time overlay; Esc and P are the game's pause key.
 /// <para>
 /// The keys come from Raylib's queue of presses rather than from "is pressed now", because a quick tap can go
 /// down and up between two frames and would be missed. For the same reason Alt counts when it is held now or
@@ -17,6 +17,7 @@ public static class HostKeys
     {
         int fullscreen = 0;
         int overlay = 0;
+        int pause = 0;
         bool screenshot = false;
         bool alt = altHeld;
         foreach (int key in pressedInOrder)
@@ -44,9 +45,13 @@ public static class HostKeys
                 case KeyboardKey.F3:
                     overlay++;
                     break;
+                case KeyboardKey.Escape:
+                case KeyboardKey.P:
+                    pause++;
+                    break;
             }
         }
 
-        return new HostKeyActions(fullscreen, screenshot, overlay);
+        return new HostKeyActions(fullscreen, screenshot, overlay, pause);
     }
 }

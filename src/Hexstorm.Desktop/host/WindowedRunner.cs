@@ -12,7 +12,8 @@ namespace Hexstorm.Desktop.Host;
 /// sound, then drawing (field, bars, overlay). The loop ends when the window is closed, the game quits, a
 /// stop signal comes in or the frame limit is reached.
 /// <para>Keys the host keeps for itself: F11 and Alt+Enter toggle full screen, F12 saves a screenshot into
-/// the data folder, F3 shows frame times.</para>
+/// the data folder, F3 shows frame times. Esc and P go to the game as its pause key, and so does the loss of
+/// the window's focus.</para>
 /// </summary>
 internal sealed class WindowedRunner
 {
@@ -25,6 +26,7 @@ internal sealed class WindowedRunner
     private readonly FrameStats stats;
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
+    private bool hadFocus;
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
@@ -87,8 +89,9 @@ internal sealed class WindowedRunner
                 return ExitCodes.Ok;
             }
 
-            bool screenshotKey = HandleWindowKeys(window);
+            bool screenshotKey = HandleWindowKeys(window, world.Input);
             bool hidden = window.IsHidden;
+            FocusWatch(window, hidden, world.Input);
             int width = window.Width;
             int height = window.Height;
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
@@ -143,10 +146,26 @@ internal sealed class WindowedRunner
         }
     }
 
-    /// <summary>Handles the host's own keys; true when F12 asks for a screenshot of this frame.</summary>
-    private bool HandleWindowKeys(GameWindow window)
+    /// <summary>
+    /// Tells the game when the window loses the focus or is minimised, once per loss: a game that pauses on
+    /// it then stays paused until the player resumes it.
+    /// </summary>
+    private void FocusWatch(GameWindow window, bool hidden, InputState gameInput)
     {
-        // The game reads no keys from Raylib, so the host may empty the queue of presses.
+        bool focused = !hidden && window.IsFocused;
+        if (hadFocus && !focused)
+        {
+            run.Log.Info(hidden ? "The window was minimised." : "The window lost the focus.");
+            gameInput.LoseFocus();
+        }
+
+        hadFocus = focused;
+    }
+
+    /// <summary>Handles the host's own keys; true when F12 asks for a screenshot of this frame.</summary>
+    private bool HandleWindowKeys(GameWindow window, InputState gameInput)
+    {
+        // The game reads keys only through the host (its pause key), so the host may empty the queue of presses.
         int count = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -171,6 +190,11 @@ internal sealed class WindowedRunner
         if (actions.OverlayToggles % 2 == 1)
         {
             overlay.Visible = !overlay.Visible;
+        }
+
+        if (actions.PausePresses % 2 == 1)
+        {
+            gameInput.PressPauseKey();
         }
 
         return actions.Screenshot;

@@ -21,6 +21,8 @@ public sealed class InputState
     private int touchCount;
     private bool mouseWritten;
     private bool touchesWritten;
+    private bool pausePending;
+    private bool focusLostPending;
 
     /// <summary>What the game runs on; the host sets it once at start-up.</summary>
     public RunningPlatform Platform { get; set; } = RunningPlatform.Desktop;
@@ -38,6 +40,18 @@ public sealed class InputState
     public bool Synthetic { get; set; }
 
     public int TouchCount => touchCount;
+
+    /// <summary>The player pressed the pause key since the last frame (Esc or P on the desktop).</summary>
+    public bool PauseKeyPressed { get; private set; }
+
+    /// <summary>The game's window lost the focus or was minimised since the last frame.</summary>
+    public bool FocusLost { get; private set; }
+
+    /// <summary>The host reports a press of the pause key for this frame.</summary>
+    public void PressPauseKey() => pausePending = true;
+
+    /// <summary>The host reports that the window lost the focus or was minimised.</summary>
+    public void LoseFocus() => focusLostPending = true;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -124,6 +138,11 @@ public sealed class InputState
     /// </summary>
     internal void BeginFrame()
     {
+        // The window's reports since the last boundary belong to this frame alone.
+        PauseKeyPressed = pausePending;
+        FocusLost = focusLostPending;
+        pausePending = false;
+        focusLostPending = false;
         if (!mouseWritten)
         {
             MousePressedThisFrame = false;

@@ -3,7 +3,8 @@ using System.Globalization;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>
-/// The text of a damage number in the general format (3 reads "3", 1.5 reads "1.5"), made once per value:
+/// The text of a damage number in the general format, to two decimals (3 reads "3", 1.5 reads "1.5",
+/// a combo total of 4.8999996 reads "4.9"), made once per value:
 /// hits repeat the same few amounts, so a busy fight stops building a string for every popup.
 /// </summary>
 public static class DamageNumbers
@@ -24,7 +25,9 @@ public static class DamageNumbers
             return text;
         }
 
-        text = damage.ToString(CultureInfo.InvariantCulture);
+        // Sums of ticks such as 0.8 carry float noise (4.8999996); two decimals are all a number ever needs.
+        float shown = float.IsFinite(damage) && MathF.Abs(damage) < 1e6f ? MathF.Round(damage, 2) : damage;
+        text = shown.ToString(CultureInfo.InvariantCulture);
         if (kept.Count < MaxKept)
         {
             kept.Add(bits, text);

@@ -42,6 +42,9 @@ public sealed class ManualSpawner : Component
 
     public bool Spawning => timerActive;
 
+    /// <summary>The current wave and the last one are both complete: the level is won.</summary>
+    public bool LevelOver => levelOver;
+
     protected override void OnStart()
     {
         winnerScreen = World.FindWithTag(Tags.WinnerScreen);
@@ -71,6 +74,7 @@ public sealed class ManualSpawner : Component
         {
             if (waves[^1].CheckCompletion())
             {
+                levelOver = true;
                 return;
             }
 
@@ -181,6 +185,7 @@ public sealed class ManualSpawner : Component
     }
 
     private bool winnerShown;
+    private bool levelOver;
 
     /// <summary>x in [−2, 2], y in [0.5, 2.5] world units, wherever the director stands.</summary>
     public Vector2 randomPosition() => new(World.Random.Range(-2f, 2f), World.Random.Range(0.5f, 2.5f));

@@ -126,7 +126,7 @@ internal static class GunneryReader
 
     private static string OnlyFor(string pattern) => $"only the \"{pattern}\" pattern uses this field, and patterns does not list it";
 
-    private static IReadOnlyList<Vector2> ReadPoints(FieldReader r, string field, LevelProblems problems)
+    public static IReadOnlyList<Vector2> ReadPoints(FieldReader r, string field, LevelProblems problems)
     {
         var points = new List<Vector2>();
         string path = r.PathOf(field);

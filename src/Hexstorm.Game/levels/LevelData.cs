@@ -21,6 +21,9 @@ public sealed record LevelData(
     IReadOnlyDictionary<string, BossData> Bosses,
     IReadOnlyList<WaveData> Waves)
 {
+    /// <summary>Timed spawners beside the wave director (side streams); none unless the file lists some.</summary>
+    public IReadOnlyList<SpawnerData> Spawners { get; init; } = Array.Empty<SpawnerData>();
+
     /// <summary>The kills the level's waves call for, bosses not included (what the winner screen shows).</summary>
     public int TotalEnemies
     {

@@ -11,7 +11,6 @@ internal static class LevelReader
     private const int MaxEnemiesPerWave = 200;
 
     private static readonly NumberRange DelayRange = new(0, 60);
-    private static readonly NumberRange BossHitPointsRange = new(0, 100000, AboveMin: true);
 
     public static LevelData? Read(JsonElement root, string id, LevelVocabulary vocabulary, LevelProblems problems)
     {
@@ -33,6 +32,7 @@ internal static class LevelReader
         var bosses = new Dictionary<string, BossData>(StringComparer.Ordinal);
         List<string>? bossNames = ReadBosses(r, vocabulary, problems, bosses);
         List<WaveData> waves = ReadWaves(r, kindNames, bossNames, problems);
+        List<SpawnerData> spawners = SpawnerReader.Read(r, kindNames, problems);
         r.ReportUnknown();
 
         if (problems.Count > 0)
@@ -40,7 +40,10 @@ internal static class LevelReader
             return null;
         }
 
-        return new LevelData(id, title, backdrop, firstSpawnDelay, spawnInterval, pauseBetweenWaves, kinds, bosses, waves);
+        return new LevelData(id, title, backdrop, firstSpawnDelay, spawnInterval, pauseBetweenWaves, kinds, bosses, waves)
+        {
+            Spawners = spawners,
+        };
     }
 
     /// <summary>The kinds' names in file order (also of kinds whose own fields are faulty, so waves can still
@@ -112,9 +115,7 @@ internal static class LevelReader
                 continue;
             }
 
-            float hitPoints = b.Number("hitPoints", BossHitPointsRange);
-            b.ReportUnknown();
-            bosses[entry.Key] = new BossData(entry.Key, hitPoints);
+            bosses[entry.Key] = BossReader.Read(entry.Key, b, problems);
         }
 
         return names;
@@ -263,7 +264,7 @@ internal static class LevelReader
         return name;
     }
 
-    private static bool IsName(string name)
+    internal static bool IsName(string name)
     {
         if (name.Length == 0 || name.Length > MaxNameLength || !char.IsAsciiLetter(name[0]))
         {
@@ -281,7 +282,7 @@ internal static class LevelReader
         return true;
     }
 
-    private static bool Contains(IReadOnlyList<string> names, string name)
+    internal static bool Contains(IReadOnlyList<string> names, string name)
     {
         foreach (string n in names)
         {

@@ -125,15 +125,5 @@ public sealed class MenuMain : Component
         FadeTo(FirstLevelBuildIndex + level - 1);
     }
 
-    private void FadeTo(int buildIndex)
-    {
-        SceneTransitions? t = transitions?.Get<SceneTransitions>();
-        if (t is not null && t.IsRunning)
-        {
-            t.LoadNextScene(buildIndex);
-            return;
-        }
-
-        SceneTransitions.FadeTo(World, buildIndex);
-    }
+    private void FadeTo(int buildIndex) => SceneTransitions.FadeTo(World, transitions, buildIndex);
 }

@@ -62,6 +62,22 @@ public class LevelFaultTests
         { Level(eye: Eye("{ " + Volley + "\"bulletSpeed\": 3, \"spawnPoints\": [[0, -0.4]], \"firingPoints\": [[0, \"down\"]] }")), new[] { "enemyKinds.eye.gunnery.firingPoints[0][1]", "got \"down\"" } },
         { Level(eye: Eye("{ " + Volley + "\"bulletSpeed\": 3, \"spawnPoints\": [], \"firingPoints\": [[0, -4]] }")), new[] { "enemyKinds.eye.gunnery.spawnPoints", "1 to 16 points", "got 0" } },
 
+        // Boss settings, and timed spawners.
+        { Level(bosses: "{ \"slimeKing\": { \"hitPoints\": 50, \"divisions\": -1 } }"), new[] { "bosses.slimeKing.divisions", "from 0 to 20", "got -1" } },
+        { Level(bosses: "{ \"slimeKing\": { \"hitPoints\": 50, \"shieldTime\": 2 } }"), new[] { "bosses.slimeKing.shieldTime", "only the robot uses this field", "got 2" } },
+        { Level(bosses: "{ \"robot\": { \"hitPoints\": 50, \"divisions\": 2 } }"), new[] { "bosses.robot.divisions", "only the Slime King uses this field", "got 2" } },
+        { Level(bosses: "{ \"robot\": { \"hitPoints\": 50, \"towers\": [[0]] } }"), new[] { "bosses.robot.towers[0]", "two numbers [x, y]" } },
+        { Level(bosses: "{ \"robot\": { \"hitPoints\": 50, \"shieldTime\": -1 } }"), new[] { "bosses.robot.shieldTime", "from 0 to 60", "got -1" } },
+        { Level(spawners: "[ { \"type\": \"stream\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2 } ]"), new[] { "spawners[0].type", "unknown spawner type \"stream\" (known: endless, waves)" } },
+        { Level(spawners: "[ { \"type\": \"endless\", \"at\": [4, 3], \"firstDelay\": 1, \"interval\": 2, \"enemies\": [\"bat\"] } ]"), new[] { "spawners[0].at[0]", "from -2.8 to 2.8", "got 4" } },
+        { Level(spawners: "[ { \"type\": \"endless\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 0, \"enemies\": [\"bat\"] } ]"), new[] { "spawners[0].interval", "more than 0", "got 0" } },
+        { Level(spawners: "[ { \"type\": \"endless\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"enemies\": [\"bta\"] } ]"), new[] { "spawners[0].enemies[0]", "unknown enemy kind \"bta\" (known: bat, eye)" } },
+        { Level(spawners: "[ { \"type\": \"endless\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"enemies\": [] } ]"), new[] { "spawners[0].enemies", "1 to 50 enemy kind names", "got a list" } },
+        { Level(spawners: "[ { \"type\": \"endless\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"enemies\": [\"bat\"], \"waves\": [] } ]"), new[] { "spawners[0].waves", "only a \"waves\" spawner has waves" } },
+        { Level(spawners: "[ { \"type\": \"waves\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"waves\": [ { \"enemies\": [\"bat\"], \"count\": 2, \"boss\": \"slimeKing\" } ] } ]"), new[] { "spawners[0].waves[0].boss", "a spawner's waves have none" } },
+        { Level(spawners: "[ { \"type\": \"waves\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"waves\": [ { \"enemies\": [\"bat\"], \"cont\": 2 } ] } ]"), new[] { "spawners[0].waves[0].cont", "did you mean \"count\"?" } },
+        { Level(spawners: "{ \"type\": \"endless\" }"), new[] { "spawners", "must be a list of spawners", "got an object" } },
+
         // Not a level at all.
         { "{\n  \"title\": \"x\"\n  \"backdrop\": \"backdrop_forest\"\n}", new[] { "test.json: line 3, column 3: not valid JSON" } },
         { " \n", new[] { "test.json: the file is empty" } },

@@ -16,8 +16,13 @@ public class LevelLoaderTests
         string bat = "{ \"sprite\": \"bat\", \"hitPoints\": 2.5, \"coins\": 4, \"coinRadius\": 1.5, \"movement\": { \"style\": \"sway\", \"amplitude\": 1.2, \"period\": 2.5 } }";
         string waves = "[ { \"enemies\": [\"bat\", \"eye\"], \"totalEnemies\": 1 }, { \"enemies\": [\"eye\"], \"boss\": \"slimeKing\" } ]";
 
+        string bosses = "{ \"slimeKing\": { \"hitPoints\": 80, \"divisions\": 2, \"phaseChangeNumber\": 2 }, " +
+            "\"robot\": { \"hitPoints\": 150, \"shieldTime\": 2.5, \"towers\": [[-2, -1], [2, -1]], \"towerHitPoints\": 12 } }";
+        string spawners = "[ { \"type\": \"endless\", \"at\": [2.3, 3.5], \"firstDelay\": 12, \"interval\": 8, \"enemies\": [\"eye\", \"bat\"] }, " +
+            "{ \"type\": \"waves\", \"at\": [-2.3, 3], \"firstDelay\": 4, \"interval\": 1.5, \"waves\": [ { \"enemies\": [\"bat\"], \"count\": 3 } ] } ]";
+
         LevelData level = LevelLoader.Parse(
-            TestLevels.Level(bat: bat, eye: eye, bosses: "{ \"slimeKing\": { \"hitPoints\": 80 } }", waves: waves),
+            TestLevels.Level(bat: bat, eye: eye, bosses: bosses, waves: waves, spawners: spawners),
             "level7.json");
 
         Assert.Equal("level7", level.Id);
@@ -38,7 +43,21 @@ public class LevelLoaderTests
         Assert.Equal(new[] { new Vector2(-0.5f, -0.25f), new Vector2(0.5f, -0.25f) }, g.SpawnPoints);
         Assert.Equal(new[] { new Vector2(1f, -4f) }, g.FiringPoints);
 
-        Assert.Equal(new BossData("slimeKing", 80f), level.Bosses["slimeKing"]);
+        BossData king = level.Bosses["slimeKing"];
+        Assert.Equal((80f, 2, 2), (king.HitPoints, king.Divisions, king.PhaseChangeNumber));
+        BossData robot = level.Bosses["robot"];
+        Assert.Equal((150f, 2.5f, 12f), (robot.HitPoints, robot.ShieldTime, robot.TowerHitPoints));
+        Assert.Equal(new[] { new Vector2(-2f, -1f), new Vector2(2f, -1f) }, robot.TowerPlaces);
+
+        Assert.Equal(2, level.Spawners.Count);
+        SpawnerData endless = level.Spawners[0];
+        Assert.Equal(("endless", new Vector2(2.3f, 3.5f), 12f, 8f), (endless.Type, endless.At, endless.FirstDelay, endless.Interval));
+        Assert.Equal(new[] { "eye", "bat" }, endless.Enemies);
+        SpawnerData waveList = level.Spawners[1];
+        Assert.Equal(("waves", 4f, 1.5f), (waveList.Type, waveList.FirstDelay, waveList.Interval));
+        Assert.Equal(new[] { "bat" }, Assert.Single(waveList.Waves).Enemies);
+        Assert.Equal(3, waveList.Waves[0].Count);
+
         Assert.Equal(new[] { "bat", "eye" }, level.Waves[0].Enemies);
         Assert.Equal((1, (string?)null), (level.Waves[0].TotalEnemies, level.Waves[0].Boss));
         Assert.Equal((1, "slimeKing"), (level.Waves[1].TotalEnemies, level.Waves[1].Boss));

@@ -19,13 +19,14 @@ public static class TestLevels
     public static string Eye(string gunnery = Gunnery, string movement = "{ \"style\": \"hover\" }") =>
         "{ \"sprite\": \"eye\", \"hitPoints\": 5, \"movement\": " + movement + ", \"gunnery\": " + gunnery + " }";
 
-    /// <summary>The level with any part replaced; <paramref name="bosses"/> adds a bosses table.</summary>
-    public static string Level(string head = Head, string bat = Bat, string? eye = null, string? bosses = null, string waves = Waves)
+    /// <summary>The level with any part replaced; <paramref name="bosses"/> adds a bosses table, <paramref name="spawners"/> a spawner list.</summary>
+    public static string Level(string head = Head, string bat = Bat, string? eye = null, string? bosses = null, string waves = Waves, string? spawners = null)
     {
         string bossTable = bosses is null ? "" : "\n  \"bosses\": " + bosses + ",";
+        string spawnerList = spawners is null ? "" : ",\n  \"spawners\": " + spawners;
         return "{\n  " + head +
             "\n  \"enemyKinds\": {\n    \"bat\": " + bat + ",\n    \"eye\": " + (eye ?? Eye()) + "\n  }," +
             bossTable +
-            "\n  \"waves\": " + waves + "\n}\n";
+            "\n  \"waves\": " + waves + spawnerList + "\n}\n";
     }
 }

@@ -99,7 +99,8 @@ public sealed class LevelHud
         UiFactory.Label(w, screen, "EnemiesCaption", "Enemies defeated", TopCenter, new Vector2(0f, 260f), new Vector2(760f, 70f), UiStyle.BodySize, UiStyle.Mist);
         UiFactory.Label(w, screen, "EnemiesKilled", "0", TopCenter, new Vector2(0f, 340f), new Vector2(760f, 110f), UiStyle.TitleSize, UiStyle.Parchment);
         UiFactory.Label(w, screen, "LifeTimeKills", "Lifetime Kills: 0", TopCenter, new Vector2(0f, 500f), new Vector2(760f, 80f), UiStyle.BodySize, UiStyle.Mist);
-        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(0f, 680f), new Vector2(520f, 130f), () => SceneTransitions.FadeTo(w, 0));
+        UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(-205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.MainMenu());
+        UiFactory.Button(w, screen, "NextLevelButton", "Next level", TopCenter, new Vector2(205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.StartNextLevel());
         return screen;
     }
 

@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Scenes;
 
 /// <summary>
 /// The one builder of every level scene: camera, backdrop, sound registry, the wizard, the wave director
-/// with the level's waves from its data file, the HUD and the achievements.
+/// with the level's waves and bosses from its data file, its timed spawners, the HUD and the achievements.
 /// </summary>
 public static class LevelScene
 {
@@ -28,6 +28,7 @@ public static class LevelScene
         Backdrop(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
         FadePanel.Build(w);
+        PauseMenu.Build(w, HexstormGame.SceneCount);
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
@@ -42,6 +43,7 @@ public static class LevelScene
         director.text = hud.WaveLabel;
         director.NextWaveText = hud.NextWaveLabel;
         director.winnerScreenAnimator = hud.WinnerScreen.Get<WinnerScreenAnimator>();
+        var bosses = new BossTemplates(content.Frames, templates);
         var kinds = new Dictionary<string, Template>(StringComparer.Ordinal);
         foreach (var (name, kind) in level.EnemyKinds)
         {
@@ -51,6 +53,11 @@ public static class LevelScene
         foreach (WaveData data in level.Waves)
         {
             var wave = new Wave { TotalEnemies = data.TotalEnemies };
+            if (data.Boss is not null)
+            {
+                wave.Boss = bosses.For(level.Bosses[data.Boss]);
+            }
+
             foreach (string name in data.Enemies)
             {
                 wave.enemies.Add(kinds[name]);
@@ -59,12 +66,15 @@ public static class LevelScene
             director.waves.Add(wave);
         }
 
+        LevelSpawners.Build(w, level, templates);
+        BossHud.Build(w);
+
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);
     }
 
     /// <summary>The level's backdrop, filling the view behind everything.</summary>
-    private static void Backdrop(GameWorld w, string sprite, Camera camera)
+    internal static void Backdrop(GameWorld w, string sprite, Camera camera)
     {
         SceneObject o = w.CreateObject("Backdrop");
         SpriteRenderer r = o.Add<SpriteRenderer>();
@@ -74,7 +84,7 @@ public static class LevelScene
     }
 
     /// <summary>"ProjectileKill" strips just outside the top and bottom of the view, where stray shots end.</summary>
-    private static void Walls(GameWorld w, Camera camera)
+    internal static void Walls(GameWorld w, Camera camera)
     {
         float width = camera.HalfWidth * 2f + 4f;
         foreach (float y in new[] { camera.HalfHeight + 1.5f, -camera.HalfHeight - 1.5f })

@@ -220,26 +220,30 @@ public sealed class Templates
         return new Template(root, pooled: true);
     }
 
-    private Template EnemyBullet(GunneryData g)
+    private Template EnemyBullet(GunneryData g) => Bullet(SpriteNames.EnemyBullet, g.BulletSpeed, g.BulletDamage);
+
+    /// <summary>An enemy's bullet: a "Projectile" aimed at the "Player" that flies along its right direction.</summary>
+    public Template Bullet(string sprite, float speed, int damage, float radius = 0.14f)
     {
         var root = new SceneObject("EnemyBullet", Tags.Projectile);
-        Sprite(root, SpriteNames.EnemyBullet, 35);
-        Animate(root, machines.Loop(SpriteNames.EnemyBullet, 0.25f));
-        Trigger<CircleCollider>(root).Radius = 0.14f;
+        Sprite(root, sprite, 35);
+        Animate(root, machines.Loop(sprite, 0.25f));
+        Trigger<CircleCollider>(root).Radius = radius;
         root.Add<Rigidbody>();
         Projectile p = root.Add<Projectile>();
         p.target = Tags.Player;
-        p.speed = g.BulletSpeed;
-        p.projDamage = g.BulletDamage;
+        p.speed = speed;
+        p.projDamage = damage;
         p.destroyOnInvisible = true;
         return new Template(root, pooled: true);
     }
 
     /// <summary>
     /// An enemy kind: a root that moves, with a damageable child tagged "Enemy" on the "Enemies" layer that
-    /// carries the sprite, hit box, damage, coins, sounds and gunnery.
+    /// carries the sprite, hit box, damage, coins, sounds and gunnery. A side stream's enemies
+    /// (<paramref name="countsTowardWaves"/> false) are not counted as kills of the director's waves.
     /// </summary>
-    public Template Enemy(string name, EnemyKindData kind)
+    public Template Enemy(string name, EnemyKindData kind, bool countsTowardWaves = true)
     {
         var root = new SceneObject("Enemy " + name);
         kind.Movement.ApplyTo(root.Add<EnemyMovement>());
@@ -258,6 +262,7 @@ public sealed class Templates
         hurtbox.animator = animator;
         hurtbox.damagePopupPrefab = Popup;
         hurtbox.maxOffsetDistance = 0.3f;
+        hurtbox.countsTowardWaves = countsTowardWaves;
         CoinSpawner coins = body.Add<CoinSpawner>();
         coins.coinPrefab = Coin;
         coins.numCoinsToSpawn = kind.Coins;

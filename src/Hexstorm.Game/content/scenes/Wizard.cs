@@ -43,6 +43,9 @@ public static class Wizard
         player.animator = animator;
         player.coinAmount = coinLabel;
 
+        // The pickup sound comes from here; both collectors start from the stored total, so a coin still counts once.
+        o.Add<CoinCollector>();
+
         WizardShooting basic = o.Add<WizardShooting>();
         basic.projectilePrefab = templates.PlayerShot;
         basic.projectileSpeed = 12f;

@@ -1,0 +1,69 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+
+namespace Hexstorm.Game.Battle;
+
+/// <summary>
+/// A slider that shows a damageable entity's current hit points in whole numbers. For the Slime King it
+/// shows the current division only, so it fills up again at each stun. A bar's look (<see cref="view"/>)
+/// waits, hidden, until a boss hands itself over with <see cref="Show"/>, and hides again once its boss is gone.
+/// </summary>
+public sealed class BossHealthbar : Component
+{
+    public Hurtbox? pm;
+
+    /// <summary>Scene data: the child that draws the bar; shown only while a boss stands.</summary>
+    public SceneObject? view;
+    private UiSlider? slider;
+    private int maxHitPoints;
+    private int hp;
+
+    public int MaxHitPoints => maxHitPoints;
+
+    public int Hp => hp;
+
+    protected override void OnStart()
+    {
+        slider = Owner.Get<UiSlider>();
+        TakeMaximum();
+    }
+
+    protected override void OnFrame()
+    {
+        if (pm is null || pm.Owner.IsRemoved)
+        {
+            pm = null;
+            view?.SetActive(false);
+            return;
+        }
+
+        hp = (int)pm.hitPoints;
+        if (slider is not null)
+        {
+            slider.Value = hp;
+        }
+    }
+
+    /// <summary>Shows the bar for <paramref name="boss"/>, whose own start step has set its hit points.</summary>
+    public void Show(Hurtbox boss)
+    {
+        pm = boss;
+        view?.SetActive(true);
+        TakeMaximum();
+    }
+
+    private void TakeMaximum()
+    {
+        if (pm is null)
+        {
+            return;
+        }
+
+        maxHitPoints = (int)pm.initialHitPoints;
+        if (slider is not null)
+        {
+            slider.WholeNumbers = true;
+            slider.MaxValue = maxHitPoints;
+        }
+    }
+}

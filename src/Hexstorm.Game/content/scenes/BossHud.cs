@@ -1,0 +1,34 @@
+using System.Numerics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Art;
+using Hexstorm.Game.Battle;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>
+/// The boss's health bar, under the top bar: hidden until a boss arrives and hands itself over, then the
+/// boss's current hit points (for the Slime King, of its current division) as a red bar across the field.
+/// </summary>
+public static class BossHud
+{
+    public static BossHealthbar Build(GameWorld w)
+    {
+        SceneObject canvas = UiFactory.Canvas(w, "BossHud");
+        SceneObject holder = UiFactory.Rect(w, canvas, "BossHealthbar", new Vector2(0.5f, 0f), new Vector2(0f, 214f), new Vector2(900f, 44f));
+        BossHealthbar bar = holder.Add<BossHealthbar>();
+        UiSlider slider = holder.Add<UiSlider>();
+        slider.Usable = false;
+        slider.MinValue = 0f;
+
+        SceneObject view = UiFactory.Rect(w, holder, "BossBarView", Vector2.Zero, Vector2.Zero, new Vector2(900f, 44f));
+        UiFactory.Image(view, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
+        SceneObject fill = UiFactory.Rect(w, view, "Fill", Vector2.Zero, Vector2.Zero, new Vector2(900f, 44f));
+        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFillBoss, nineSlice: true, border: 4);
+        fillImage.Fill = ImageFill.Horizontal;
+        slider.FillImage = fillImage;
+        view.SetActive(false);
+        bar.view = view;
+        return bar;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Game.Battle;
+
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
+
+namespace Hexstorm.Game.Enemies;
+
+/// <summary>
+/// The robot boss: each time its hit points fall to another quarter of their start (75, 50 and 25 %) it
+/// raises a shield for <see cref="sheildTimer"/> seconds, shown by a particle effect, during which hits do
+/// not hurt it. Its death closes the level's last wave. Hits take no combo, show no popup and make no sound.
+/// </summary>
+public sealed class RobotManager : Hurtbox
+{
+    public ParticleSystem? shield;
+    private float healtLimit;
+    private bool isShieldAct;
+    public float sheildTimer;
+    private float timer;
+
+    public bool ShieldUp => isShieldAct;
+
+    public float HealthLimit => healtLimit;
+
+    protected override void OnStart()
+    {
+        hitPoints = initialHitPoints;
+        healtLimit = 0.75f;
+        isShieldAct = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!isShieldAct)
+        {
+            return;
+        }
+
+        timer += Clock.DeltaTime;
+        if (timer >= sheildTimer)
+        {
+            isShieldAct = false;
+            shield?.Stop();
+            timer = 0f;
+            World.Log.Info("Robot shield down");
+        }
+    }
+
+    public override void TakeDamage(float damageAmount)
+    {
+        // A dead robot is done: without this a hit during its last 0.7 s ran its death again.
+        if (!alive)
+        {
+            return;
+        }
+
+        if (!isShieldAct)
+        {
+            hitPoints -= damageAmount;
+        }
+
+        if (hitPoints <= 0f && Owner.CompareTag(Tags.Enemy))
+        {
+            EnemyDie();
+            // Its wave waits for its boss: without this the last wave of its level never completes.
+            if (World.FindComponent<ManualSpawner>() is { waves.Count: > 0 } director)
+            {
+                director.waves[^1].bossKilled = true;
+            }
+
+            World.Log.Info("Robot defeated");
+            AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
+            return;
+        }
+
+        if (hitPoints <= initialHitPoints * healtLimit)
+        {
+            shield?.Play();
+            healtLimit -= 0.25f;
+            World.Log.Info("Robot shield up, next at " + healtLimit.ToString(CultureInfo.InvariantCulture));
+            isShieldAct = true;
+        }
+    }
+
+    /// <summary>Bound to an animation event: shows the shield's effect without raising its protection.</summary>
+    public void spawnShieldTowers() => shield?.Play();
+}

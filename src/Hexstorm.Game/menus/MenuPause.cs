@@ -1,0 +1,105 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Sounds;
+
+namespace Hexstorm.Game.Menus;
+
+/// <summary>
+/// The pause menu of a level: pausing sets the global time scale to 0 and shows the menu's first page;
+/// its options page carries the volume sliders. The pause key (Esc or P) pauses and resumes; losing the
+/// window's focus pauses, and nothing resumes but the player. The menu's own buttons, sliders and fades keep
+/// working while the game stands still. Leaving the level goes through the scene's fade, whose wait runs on
+/// scaled time: "Main menu" pressed while paused changes scene 1.5 s after the game resumes.
+/// </summary>
+public sealed class MenuPause : Component
+{
+    public static bool GameIsPaused;
+
+    public SceneObject? PauseMenuUI;
+    public SceneObject? FirstMenuUI;
+    public SceneObject? SecondMenuUI;
+    public SceneObject? transitions;
+
+    /// <summary>Scenes of the game itself, by build index from 0 (scene data): scenes past them, such as the showcase, are not a next level.</summary>
+    public int sceneCount;
+
+    protected override void OnCreate() => transitions = World.FindWithTag(SceneTransitions.Tag);
+
+    protected override void OnStart() => Resume();
+
+    protected override void OnFrame()
+    {
+        if (World.Input.PauseKeyPressed)
+        {
+            if (GameIsPaused)
+            {
+                Resume();
+            }
+            else
+            {
+                Pause();
+            }
+        }
+        else if (World.Input.FocusLost && !GameIsPaused)
+        {
+            World.Log.Info("The window lost the focus; the game pauses.");
+            Pause();
+        }
+    }
+
+    public void Resume()
+    {
+        PauseMenuUI?.SetActive(false);
+        World.Clock.TimeScale = 1f;
+        GameIsPaused = false;
+        AudioManager.Instance?.PlaySound(SoundNames.FlameThrower);
+    }
+
+    public void Pause()
+    {
+        PauseMenuUI?.SetActive(true);
+        FirstMenuUI?.SetActive(true);
+        SecondMenuUI?.SetActive(false);
+        World.Clock.TimeScale = 0f;
+        GameIsPaused = true;
+        AudioManager.Instance?.DisableSound(SoundNames.FlameThrower);
+    }
+
+    public void Options()
+    {
+        FirstMenuUI?.SetActive(false);
+        SecondMenuUI?.SetActive(true);
+    }
+
+    public void Back()
+    {
+        FirstMenuUI?.SetActive(true);
+        SecondMenuUI?.SetActive(false);
+    }
+
+    public void MainMenu()
+    {
+        FadeTo(0);
+        AudioManager.Instance?.DisableSound(SoundNames.Theme);
+    }
+
+    /// <summary>The next scene by build index; after the last level, the main menu.</summary>
+    public void StartNextLevel()
+    {
+        int count = sceneCount > 0 ? Math.Min(sceneCount, World.Scenes.Count) : World.Scenes.Count;
+        int next = World.ActiveScene.BuildIndex + 1;
+        FadeTo(next < count ? next : 0);
+    }
+
+    public void QuitGame()
+    {
+        GameIsPaused = false;
+        PauseMenuUI?.SetActive(false);
+        World.Clock.TimeScale = 1f;
+        World.Log.Info("Quitting the Game!!");
+        AudioManager.Instance?.DisableSound(SoundNames.Theme);
+        FadeTo(0);
+    }
+
+    private void FadeTo(int buildIndex) => SceneTransitions.FadeTo(World, transitions, buildIndex);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Enemies;
+using Hexstorm.Game.Levels;
+using Hexstorm.Game.Scenes;
+using Hexstorm.Game.Tests.Kit;
+
+namespace Hexstorm.Game.Tests.Enemies;
+
+/// <summary>The shipped boss templates, with their animation machines, fought headless.</summary>
+public class BossFightTests
+{
+    private readonly GameWorlds kit = new();
+
+    private (GameWorld World, ManualSpawner Director, SceneObject Boss) Fight(BossData data)
+    {
+        ManualSpawner director = null!;
+        SceneObject boss = null!;
+        GameWorld world = kit.Scene(w =>
+        {
+            SceneObject player = w.CreateObject("Wizard", tag: "Player");
+            player.Position = new Vector2(0f, -4f);
+            director = BossFixtures.BossWaveDirector(w);
+            var frames = BossFixtures.Content.Value.Frames;
+            var templates = new Templates(frames, new Machines(frames));
+            boss = w.Instantiate(new BossTemplates(frames, templates).For(data), new Vector2(0f, 2.2f));
+        });
+        return (world, director, boss);
+    }
+
+    /// <summary>Bullets that came into the scene over <paramref name="seconds"/> (pooled ones count each time they come back).</summary>
+    private static int BulletsFired(GameWorld world, float seconds)
+    {
+        var alive = new HashSet<SceneObject>();
+        var now = new HashSet<SceneObject>();
+        int fired = 0;
+        for (float t = 0f; t < seconds; t += GameWorlds.Frame)
+        {
+            world.Step(GameWorlds.Frame);
+            now.Clear();
+            foreach (SceneObject o in world.Objects)
+            {
+                if (o.IsAlive && o.CompareTag("Projectile"))
+                {
+                    now.Add(o);
+                    if (!alive.Contains(o))
+                    {
+                        fired++;
+                    }
+                }
+            }
+
+            (alive, now) = (now, alive);
+        }
+
+        return fired;
+    }
+
+    [Fact]
+    public void The_slime_king_fights_recovers_from_stuns_changes_phase_through_its_animations_and_falls()
+    {
+        var (world, director, root) = Fight(new BossData(LevelVocabulary.SlimeKing, 20f, Divisions: 2, PhaseChangeNumber: 2));
+        Boss_SlimeKing king = root.Children[0].Get<Boss_SlimeKing>()!;
+        world.StepSeconds(2f);
+        int firstPhase = BulletsFired(world, 8f);
+        Assert.True(firstPhase >= 10, $"first phase fired {firstPhase} bullets in 8 s");
+
+        king.TakeDamage(20f);
+        Assert.True(king.Invincible);
+        world.Steps(6);
+        Assert.Contains(world.Objects, o => o.IsAlive && o.Name == "Splash");
+        world.StepSeconds(1f);
+        Assert.Equal(Boss_SlimeKing.BOSS01_TRANSFORM, king.CurrentState);
+        Assert.Contains(kit.Log.CapturedLines, l => l.Contains("Change to attack 08"));
+        world.Step(GameWorlds.Frame);
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
+        Assert.True(king.Invincible);
+
+        world.StepSeconds(1.8f);
+        Assert.False(king.Invincible);
+        Assert.Equal(Boss_SlimeKing.BOSS01_IDLE2, king.CurrentState);
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.Name == "Splash");
+        int secondPhase = BulletsFired(world, 8f);
+        Assert.True(secondPhase >= firstPhase * 3 / 2, $"second phase fired {secondPhase} bullets in 8 s, the first {firstPhase}");
+
+        king.TakeDamage(25f);
+        Assert.Equal(Boss_SlimeKing.BOSS01_HURT2, king.CurrentState);
+        Assert.Equal(20f, king.hitPoints);
+        world.StepSeconds(1.2f);
+        Assert.False(king.Invincible);
+        king.TakeDamage(20f);
+        world.StepSeconds(1f);
+
+        Assert.False(root.IsAlive);
+        Assert.True(director.waves[^1].bossKilled);
+        Assert.True(BossFixtures.Won(kit.Log));
+        Assert.Equal(1, kit.Played("BossDeath"));
+        Assert.Equal(2, kit.Played("EnemyDeath"));
+    }
+}

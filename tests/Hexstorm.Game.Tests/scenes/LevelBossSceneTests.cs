@@ -1,0 +1,82 @@
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Enemies;
+using Hexstorm.Game.Tests.Kit;
+
+namespace Hexstorm.Game.Tests.Scenes;
+
+/// <summary>The shipped levels as the game builds them: bosses on their last waves, side streams, coin pickup.</summary>
+public class LevelBossSceneTests
+{
+    private static (GameWorld World, MemoryProgressStore Store, RecordingAudioOutput Audio) Load(int buildIndex)
+    {
+        _ = new GameWorlds();
+        var store = new MemoryProgressStore();
+        var audio = new RecordingAudioOutput();
+        var world = new GameWorld(store, Log.Capture(), 3, audio, HexstormGame.CreateScenes(BossFixtures.Content.Value, autoplay: false));
+        world.LoadSceneNow(buildIndex);
+        world.Step(GameWorlds.Frame);
+        return (world, store, audio);
+    }
+
+    [Theory]
+    [InlineData(4, typeof(Boss_SlimeKing))]
+    [InlineData(7, typeof(RobotManager))]
+    public void The_last_wave_of_a_boss_level_calls_its_boss_and_only_that_wave_has_one(int buildIndex, Type bossType)
+    {
+        var (world, _, _) = Load(buildIndex);
+        ManualSpawner director = world.FindComponent<ManualSpawner>()!;
+
+        Assert.All(director.waves.Take(director.waves.Count - 1), w => Assert.Null(w.Boss));
+        SceneObject boss = world.Instantiate(director.waves[^1].Boss!, new System.Numerics.Vector2(0f, 2.2f));
+        world.Step(GameWorlds.Frame);
+        Assert.IsType(bossType, boss.Children[0].Get<Hurtbox>());
+        Assert.True(world.FindComponent<BossHealthbar>()!.view!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_level_file_spawner_stands_in_its_level()
+    {
+        var levels = BossFixtures.Content.Value.Levels;
+        Assert.Contains(levels, l => l.Spawners.Count > 0);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var (world, _, _) = Load(i + 2);
+            var waves = new List<EnemySpawner>();
+            var endless = new List<EndlessSpawner>();
+            world.FindComponents(waves);
+            world.FindComponents(endless);
+            Assert.Equal(levels[i].Spawners.Count, waves.Count + endless.Count);
+        }
+    }
+
+    [Fact]
+    public void A_coin_the_wizard_touches_counts_once_and_plays_the_pickup_sound()
+    {
+        var (world, store, audio) = Load(2);
+        SceneObject wizard = world.FindWithTag("Player")!;
+        Template coin = world.FindComponent<CoinSpawner>() is { coinPrefab: { } c } ? c : Fixtures.CoinTemplate();
+        world.Instantiate(coin, wizard.Position);
+        world.Steps(3);
+
+        Assert.Equal(1, store.GetInt("CoinCount"));
+        Assert.Equal(1, audio.CountOf("CoinCollect"));
+    }
+
+    [Fact]
+    public void A_combo_total_of_tenths_reads_without_float_noise()
+    {
+        float total = 0f;
+        for (int i = 0; i < 7; i++)
+        {
+            total += 0.7f;
+        }
+
+        Assert.NotEqual(4.9f, total);
+        Assert.Equal("4.9", DamageNumbers.Of(total));
+        Assert.Equal(new[] { "3", "1.5", "0.25", "-2" }, new[] { 3f, 1.5f, 0.25f, -2f }.Select(DamageNumbers.Of));
+    }
+}
