@@ -1,3 +1,5 @@
+using Hexstorm.Engine.Timing;
+
 namespace Hexstorm.Engine.Scenes;
 
 /// <summary>
@@ -26,7 +28,7 @@ internal sealed class ComponentLifecycle
     private readonly MemberList<Component> physicsSteps = new();
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> removals = new();
-    private readonly List<(SceneObject Target, float Remaining)> timedRemovals = new();
+    private readonly List<(SceneObject Target, double Remaining)> timedRemovals = new();
     private readonly List<SceneObject> loadingObjects = new();
     private readonly List<Component> creationBuffer = new();
     private bool loading;
@@ -332,7 +334,7 @@ internal sealed class ComponentLifecycle
                 continue;
             }
 
-            if (remaining <= 0f)
+            if (Countdown.IsOver(remaining))
             {
                 MarkRemoved(target);
                 removals.Add(target);
