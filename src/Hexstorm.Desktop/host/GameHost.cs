@@ -11,20 +11,26 @@ namespace Hexstorm.Desktop.Host;
 /// </summary>
 public static class GameHost
 {
+    /// <summary>The data folder's folder for what the game keeps to start faster (the rendered sounds).</summary>
+    public const string CacheFolderName = "cache";
+
+    /// <summary>How long quitting waits for a cache still being written.</summary>
+    private static readonly TimeSpan FinishingWait = TimeSpan.FromSeconds(3);
+
     /// <summary>Runs a whole game and gives the process's exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(HostOptions options, IGameDefinition game, TextWriter stderr)
     {
         return Run(options, game, stderr, static run => WindowedRunner.Run(
-            run, run.Game.Art is null ? new PlainFieldRenderer() : new SceneFieldRenderer(run.Game.Art, run.Log)));
+            run, loaded => loaded.Art is null ? new PlainFieldRenderer() : new SceneFieldRenderer(loaded.Art, run.Log)));
     }
 
     /// <summary>As <see cref="Run(HostOptions, IGameDefinition, TextWriter)"/>, with the window part replaceable.</summary>
     /// <param name="windowed">Runs the scenes in a window; unused for headless options.</param>
     /// <remarks>
-    /// Nothing is written to the data folder until the run is sure to go ahead: the game's content is loaded
-    /// and the start scene checked with the log held in memory, then the folder is made and locked, and only
-    /// then do the log file and the progress file open. A refused run (a scene that does not exist, a folder
-    /// another copy of the game is using) leaves the folder exactly as it was, its log included.
+    /// Nothing is written to the data folder until the run is sure to go ahead: options and a start scene the
+    /// game does not have are refused first; then the folder is made and locked, and only then do the log file
+    /// and the progress file open. A second copy of the game on a folder in use stops there and leaves the
+    /// folder exactly as it was, its log included.
     /// </remarks>
     internal static int Run(HostOptions options, IGameDefinition game, TextWriter stderr, Func<RunContext, int> windowed)
     {
@@ -46,32 +52,10 @@ public static class GameHost
             return options.DataDirectory is null && options.ScreenshotPath is null ? ExitCodes.Failed : ExitCodes.BadUsage;
         }
 
-        using Log log = Log.HoldingForFile();
-        log.EchoToStderr = options.LogToStderr;
-        log.TraceEnabled = options.Trace;
-        log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
-
-        LoadedGame? loaded = null;
-        Exception? loadError = null;
-        try
-        {
-            loaded = game.Load(new GameLaunch(log, options.Autoplay, options.Headless));
-            if (loaded.Scenes.Count == 0)
-            {
-                throw new InvalidOperationException("The game has no scenes to start in.");
-            }
-        }
-        catch (Exception e)
-        {
-            loadError = e;
-        }
-
         int start = options.StartScene ?? 0;
-        if (loaded is not null && start >= loaded.Scenes.Count)
+        if (game.SceneCount is int sceneCount && start >= sceneCount)
         {
-            stderr.WriteLine("Hexstorm: There is no scene " + start.ToString(CultureInfo.InvariantCulture) + ": the game has "
-                + loaded.Scenes.Count.ToString(CultureInfo.InvariantCulture) + " scenes (--scene 0 to "
-                + (loaded.Scenes.Count - 1).ToString(CultureInfo.InvariantCulture) + ").");
+            stderr.WriteLine("Hexstorm: " + SceneStart.NoSuchScene(start, sceneCount));
             return ExitCodes.BadUsage;
         }
 
@@ -101,29 +85,18 @@ public static class GameHost
 
         using (folderLock)
         {
-            try
-            {
-                log.AttachFile(Path.Combine(dataDirectory, Log.FileName));
-                if (loadError is not null)
-                {
-                    log.Error("The game stopped on an error: " + loadError);
-                    stderr.WriteLine("Hexstorm stopped on an error: " + loadError.Message + " (details in " + (log.FilePath ?? "the log") + ").");
-                    return ExitCodes.Failed;
-                }
-
-                return RunWithStore(options, loaded!, stderr, windowed, startup, dataDirectory, screenshotPath, log, start);
-            }
-            finally
-            {
-                // The log's last lines are on disk before the folder is free for another copy.
-                log.Dispose();
-            }
+            // The log closes (its last lines on disk) before the folder is free for another copy.
+            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName));
+            log.EchoToStderr = options.LogToStderr;
+            log.TraceEnabled = options.Trace;
+            log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
+            return RunWithStore(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, start);
         }
     }
 
     private static int RunWithStore(
         HostOptions options,
-        LoadedGame loaded,
+        IGameDefinition game,
         TextWriter stderr,
         Func<RunContext, int> windowed,
         StartupTimer startup,
@@ -132,7 +105,7 @@ public static class GameHost
         Log log,
         int start)
     {
-        using FileProgressStore store = FileProgressStore.Open(dataDirectory, log, loaded.StoredRanges);
+        using FileProgressStore store = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
 
@@ -140,8 +113,7 @@ public static class GameHost
         try
         {
             log.FlushAtFrameEnd = true;
-            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loaded, start, startup, stderr);
-            code = options.Headless ? HeadlessRunner.Run(run) : windowed(run);
+            code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals, start);
         }
         catch (Exception e)
         {
@@ -178,5 +150,36 @@ public static class GameHost
         }
 
         return path;
+    }
+
+    private static int RunScenes(
+        HostOptions options,
+        IGameDefinition game,
+        TextWriter stderr,
+        Func<RunContext, int> windowed,
+        StartupTimer startup,
+        string dataDirectory,
+        string? screenshotPath,
+        Log log,
+        IProgressStore store,
+        StopSignals signals,
+        int start)
+    {
+        // The content loads while a window opens; a headless run has nothing to do meanwhile and waits at once.
+        GameLoading loading = GameLoading.Start(game, options, log, Path.Combine(dataDirectory, CacheFolderName));
+        try
+        {
+            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, start, startup, stderr);
+            if (!options.Headless)
+            {
+                return windowed(run);
+            }
+
+            return SceneStart.Refusal(run) ?? HeadlessRunner.Run(run);
+        }
+        finally
+        {
+            loading.Finish(FinishingWait);
+        }
     }
 }

@@ -45,9 +45,6 @@ public sealed class Log : IDisposable
     private long fileBytes;
     private bool unflushed;
 
-    // Lines logged before a file is attached (AttachFile), kept to be written first.
-    private List<string>? held;
-
     /// <summary>A log with no file and no echo; add sinks or turn on <see cref="EchoToStderr"/> as needed.</summary>
     public Log()
     {
@@ -63,15 +60,6 @@ public sealed class Log : IDisposable
         var log = new Log();
         log.OpenFile(path);
         return log;
-    }
-
-    /// <summary>
-    /// A log whose file is not known yet: lines are kept until <see cref="AttachFile"/> writes them out first,
-    /// so that a run refused at start-up (a busy data folder, a scene that does not exist) writes no file.
-    /// </summary>
-    public static Log HoldingForFile()
-    {
-        return new Log { held = new List<string>() };
     }
 
     /// <summary>A log that keeps its lines in memory, readable through <see cref="CapturedLines"/>.</summary>
@@ -165,42 +153,6 @@ public sealed class Log : IDisposable
         Write(LogLevel.Trace, handler.ToStringAndClear(), alwaysToStderr: false);
     }
 
-    /// <summary>
-    /// Opens the log file of a log made by <see cref="HoldingForFile"/> and writes the lines kept so far into
-    /// it; from then on lines go to the file as with <see cref="ToFile"/>.
-    /// </summary>
-    public void AttachFile(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        if (file is not null || filePath is not null)
-        {
-            throw new InvalidOperationException("The log already has its file " + filePath + ".");
-        }
-
-        OpenFile(path);
-        List<string>? kept = held;
-        held = null;
-        if (kept is null)
-        {
-            return;
-        }
-
-        foreach (string line in kept)
-        {
-            if (file is not null)
-            {
-                WriteToFile(line, flush: false);
-            }
-            else if (!EchoToStderr)
-            {
-                // No file after all: the lines go where every later line goes.
-                WriteToStderr(line);
-            }
-        }
-
-        Flush();
-    }
-
     /// <summary>Pushes lines waiting in memory to the log file; costs nothing when there are none.</summary>
     public void Flush()
     {
@@ -238,10 +190,6 @@ public sealed class Log : IDisposable
         if (file is not null)
         {
             WriteToFile(line, flush: !FlushAtFrameEnd || level >= LogLevel.Warn);
-        }
-        else
-        {
-            held?.Add(line);
         }
 
         if (EchoToStderr || fileFailed || alwaysToStderr)

@@ -53,7 +53,7 @@ public sealed class GameHostDataFolderTests : IDisposable
             value = Path.Combine(data.Path, value);
         }
 
-        var game = new ScriptedGame((_, _) => { }, (_, _) => { });
+        var game = new ScriptedGame((_, _) => { }, (_, _) => { }) { TellsSceneCount = true };
         string[] args = option == "--screenshot"
             ? new[] { "--frames", "1", option, value, "--data-dir", folder }
             : new[] { "--headless", "--frames", "1", option, value, "--data-dir", folder };
@@ -73,7 +73,7 @@ public sealed class GameHostDataFolderTests : IDisposable
         float seen = -1f;
         var game = new ScriptedGame((world, _) => seen = world.Store.GetFloat("health"))
         {
-            Ranges = new ProgressRanges(new[] { ProgressRange.Float("health", 1f, 100f, 5f) }),
+            StoredRanges = new ProgressRanges(new[] { ProgressRange.Float("health", 1f, 100f, 5f) }),
         };
 
         Assert.Equal(ExitCodes.Ok, GameHost.Run(Options("--headless", "--frames", "1", "--data-dir", data.Path), game, stderr, _ => 0));

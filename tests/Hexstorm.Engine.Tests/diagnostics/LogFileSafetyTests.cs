@@ -2,7 +2,7 @@ using Hexstorm.Engine.Diagnostics;
 
 namespace Hexstorm.Engine.Tests.Diagnostics;
 
-/// <summary>The log file stays bounded, cannot be forged or redirected, and a refused run leaves none.</summary>
+/// <summary>The log file stays bounded and cannot be forged or redirected.</summary>
 public sealed class LogFileSafetyTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "hexstorm-log-" + Guid.NewGuid().ToString("N"));
@@ -70,25 +70,6 @@ public sealed class LogFileSafetyTests : IDisposable
     }
 
     [Fact]
-    public void A_held_log_writes_nothing_until_its_file_is_attached_and_then_its_lines_come_first()
-    {
-        string path = Path.Combine(folder, Log.FileName);
-        using Log log = Log.HoldingForFile();
-        log.Info("while loading");
-        log.Warn("content warning");
-        Assert.False(File.Exists(path));
-
-        log.AttachFile(path);
-        log.Info("running");
-
-        string[] lines = File.ReadAllLines(path);
-        Assert.StartsWith("=== Hexstorm log opened", lines[0]);
-        Assert.EndsWith("INFO while loading", lines[1]);
-        Assert.EndsWith("WARN content warning", lines[2]);
-        Assert.EndsWith("INFO running", lines[3]);
-    }
-
-    [Fact]
     public void A_link_at_the_log_file_is_not_written_through_and_the_lines_go_to_stderr()
     {
         string target = Path.Combine(folder, "elsewhere.txt");
@@ -97,17 +78,13 @@ public sealed class LogFileSafetyTests : IDisposable
         File.CreateSymbolicLink(path, target);
         var stderr = new StringWriter();
 
-        using (Log log = Log.HoldingForFile())
+        using (Log log = Log.ToFile(path))
         {
             log.ErrorOutput = stderr;
-            log.Info("before");
-            log.AttachFile(path);
             log.Info("after");
         }
 
         Assert.Equal("untouched", File.ReadAllText(target));
-        Assert.Contains("symbolic link", stderr.ToString());
-        Assert.Contains("INFO before", stderr.ToString());
         Assert.Contains("INFO after", stderr.ToString());
     }
 
