@@ -27,6 +27,7 @@ internal sealed class WindowedRunner
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
+    private readonly ButtonTrace buttons = new();
 
     private WindowedRunner(RunContext run, IFieldRenderer renderer)
     {
@@ -97,6 +98,7 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
             audio.Update();
             frames++;
