@@ -27,6 +27,8 @@ internal sealed class WindowedRunner
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
+    private int windowedWidth;
+    private int windowedHeight;
     private readonly ButtonTrace buttons = new();
 
     private WindowedRunner(RunContext run, IFieldRenderer renderer)
@@ -46,7 +48,11 @@ internal sealed class WindowedRunner
 
     private int Run()
     {
-        using GameWindow window = GameWindow.Open(run.Options, run.Log);
+        // Full screen and the window's size come back from the last run unless the command line says otherwise.
+        HostOptions opening = WindowSettings.Load(run.DataDirectory, run.Log)?.Over(run.Options) ?? run.Options;
+        windowedWidth = opening.WindowWidth;
+        windowedHeight = opening.WindowHeight;
+        using GameWindow window = GameWindow.Open(opening, run.Log);
         using AudioDevice audio = AudioDevice.Open(run.Log);
         audio.Prepare(run.Game.Sounds);
         bool loaded = false;
@@ -69,6 +75,8 @@ internal sealed class WindowedRunner
             {
                 renderer.Unload();
             }
+
+            new WindowSettings(window.IsFullscreen, windowedWidth, windowedHeight).TrySave(run.DataDirectory, run.Log);
         }
     }
 
@@ -88,6 +96,11 @@ internal sealed class WindowedRunner
             FocusWatch(window, hidden, world.Input);
             int width = window.Width;
             int height = window.Height;
+            if (!hidden && !window.IsFullscreen && width > 0 && height > 0)
+            {
+                windowedWidth = width;
+                windowedHeight = height;
+            }
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
 
             if (!world.Input.Synthetic)
