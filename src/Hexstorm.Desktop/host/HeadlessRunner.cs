@@ -25,6 +25,7 @@ internal static class HeadlessRunner
         {
             world.Step(FrameTime);
             FrameEndSave.Run(run.Store, stats);
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);

@@ -21,7 +21,7 @@ internal sealed class WindowedRunner
     private const double HiddenFrameWait = 1.0 / 60.0;
 
     private readonly RunContext run;
-    private readonly IFieldRenderer renderer;
+    private readonly Func<LoadedGame, IFieldRenderer> makeRenderer;
     private readonly FrameStatsOverlay overlay;
     private readonly FrameStats stats;
     private readonly RaylibInputReader input = new();
@@ -31,19 +31,20 @@ internal sealed class WindowedRunner
     private int windowedHeight;
     private readonly ButtonTrace buttons = new();
 
-    private WindowedRunner(RunContext run, IFieldRenderer renderer)
+    private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
         this.run = run;
-        this.renderer = renderer;
+        this.makeRenderer = makeRenderer;
         stats = new FrameStats(run.Log);
         overlay = new FrameStatsOverlay(stats);
     }
 
-    public static int Run(RunContext run, IFieldRenderer renderer)
+    /// <summary>Opens the window while the game loads, then runs it; <paramref name="makeRenderer"/> picks the renderer for the loaded game.</summary>
+    public static int Run(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
         // Raylib saves a screenshot of its own into the working folder on F12; keep it in the data folder.
         Directory.SetCurrentDirectory(run.DataDirectory);
-        return new WindowedRunner(run, renderer).Run();
+        return new WindowedRunner(run, makeRenderer).Run();
     }
 
     private int Run()
@@ -54,7 +55,13 @@ internal sealed class WindowedRunner
         windowedHeight = opening.WindowHeight;
         using GameWindow window = GameWindow.Open(opening, run.Log);
         using AudioDevice audio = AudioDevice.Open(run.Log);
+        if (SceneStart.Refusal(run) is int refused)
+        {
+            return refused;
+        }
+
         audio.Prepare(run.Game.Sounds);
+        IFieldRenderer renderer = makeRenderer(run.Game);
         bool loaded = false;
         try
         {
@@ -64,7 +71,7 @@ internal sealed class WindowedRunner
             world.Input.Platform = RunningPlatform.Desktop;
             stats.Begin();
             SceneStart.Load(run, world);
-            int code = Loop(window, audio.Output, world);
+            int code = Loop(window, audio.Output, world, renderer);
             run.Log.Info(stats.Summary());
             SceneEnd.EndAll(world);
             return code;
@@ -80,7 +87,7 @@ internal sealed class WindowedRunner
         }
     }
 
-    private int Loop(GameWindow window, IAudioOutput audio, GameWorld world)
+    private int Loop(GameWindow window, IAudioOutput audio, GameWorld world, IFieldRenderer renderer)
     {
         int frames = 0;
         while (true)
@@ -113,6 +120,7 @@ internal sealed class WindowedRunner
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
             buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);
