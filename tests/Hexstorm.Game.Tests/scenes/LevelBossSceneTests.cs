@@ -33,8 +33,14 @@ public class LevelBossSceneTests
         Assert.All(director.waves.Take(director.waves.Count - 1), w => Assert.Null(w.Boss));
         SceneObject boss = world.Instantiate(director.waves[^1].Boss!, new System.Numerics.Vector2(0f, 2.2f));
         world.Step(GameWorlds.Frame);
-        Assert.IsType(bossType, boss.Children[0].Get<Hurtbox>());
-        Assert.True(world.FindComponent<BossHealthbar>()!.view!.ActiveSelf);
+        Hurtbox hurtbox = boss.Children[0].Get<Hurtbox>()!;
+        Assert.IsType(bossType, hurtbox);
+        BossHealthbar bar = world.FindComponent<BossHealthbar>()!;
+        Assert.True(bar.view!.ActiveSelf);
+        hurtbox.TakeDamage(hurtbox.initialHitPoints * 0.4f);
+        world.Steps(2);
+        var fill = bar.view.Children[0].Get<Hexstorm.Engine.Ui.UiImage>()!;
+        Assert.Equal(0.6f, fill.FillAmount, 0.05f);
     }
 
     [Fact]
