@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
-using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Desktop.Host;
 
@@ -12,11 +11,17 @@ namespace Hexstorm.Desktop.Host;
 /// </summary>
 public static class GameHost
 {
+    /// <summary>The data folder's folder for what the game keeps to start faster (the rendered sounds).</summary>
+    public const string CacheFolderName = "cache";
+
+    /// <summary>How long quitting waits for a cache still being written.</summary>
+    private static readonly TimeSpan FinishingWait = TimeSpan.FromSeconds(3);
+
     /// <summary>Runs a whole game and gives the process's exit code (see <see cref="ExitCodes"/>).</summary>
     public static int Run(HostOptions options, IGameDefinition game, TextWriter stderr)
     {
         return Run(options, game, stderr, static run => WindowedRunner.Run(
-            run, run.Game.Art is null ? new PlainFieldRenderer() : new SceneFieldRenderer(run.Game.Art, run.Log)));
+            run, loaded => loaded.Art is null ? new PlainFieldRenderer() : new SceneFieldRenderer(loaded.Art, run.Log)));
     }
 
     /// <summary>As <see cref="Run(HostOptions, IGameDefinition, TextWriter)"/>, with the window part replaceable.</summary>
@@ -87,25 +92,21 @@ public static class GameHost
         IProgressStore store,
         StopSignals signals)
     {
-        LoadedGame loaded = game.Load(new GameLaunch(log, options.Autoplay, options.Headless));
-        SceneList scenes = loaded.Scenes;
-        if (scenes.Count == 0)
+        // The content loads while a window opens; a headless run has nothing to do meanwhile and waits at once.
+        GameLoading loading = GameLoading.Start(game, options, log, Path.Combine(dataDirectory, CacheFolderName));
+        try
         {
-            throw new InvalidOperationException("The game has no scenes to start in.");
-        }
+            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, options.StartScene ?? 0, startup, stderr);
+            if (!options.Headless)
+            {
+                return windowed(run);
+            }
 
-        int start = options.StartScene ?? 0;
-        if (start >= scenes.Count)
+            return SceneStart.Refusal(run) ?? HeadlessRunner.Run(run);
+        }
+        finally
         {
-            string message = "There is no scene " + start.ToString(CultureInfo.InvariantCulture) + ": the game has "
-                + scenes.Count.ToString(CultureInfo.InvariantCulture) + " scenes (--scene 0 to "
-                + (scenes.Count - 1).ToString(CultureInfo.InvariantCulture) + ").";
-            log.Error(message);
-            stderr.WriteLine("Hexstorm: " + message);
-            return ExitCodes.BadUsage;
+            loading.Finish(FinishingWait);
         }
-
-        var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loaded, start, startup, stderr);
-        return options.Headless ? HeadlessRunner.Run(run) : windowed(run);
     }
 }

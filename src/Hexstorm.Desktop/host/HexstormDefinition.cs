@@ -19,7 +19,14 @@ public sealed class HexstormDefinition : IGameDefinition
     public LoadedGame Load(GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
-        GameContent content = GameContent.Load(launch.Log);
+        GameContent content = GameContent.Load(launch.Log, launch.CacheFolder);
+        if (!launch.Headless)
+        {
+            // Painted here, beside the window opening, rather than on the main thread when the art is uploaded.
+            content.Art.PaintBackdrops();
+            content.Art.BuildAtlas();
+        }
+
         SceneList scenes = HexstormGame.CreateScenes(content, launch.Autoplay);
         if (scenes.Count != ShowcaseBuildIndex)
         {
@@ -29,6 +36,6 @@ public sealed class HexstormDefinition : IGameDefinition
         }
 
         scenes.Add(ShowcaseScene.SceneName, new ShowcaseScene(content).Build);
-        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray());
+        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray(), content.PendingWrite);
     }
 }

@@ -88,7 +88,7 @@ public sealed class Animator : Component
     private int shownFrame = -1;
 
     [NotCopied]
-    internal int SystemSlot = -1;
+    internal bool InSystem;
 
     /// <summary>Name of the current state, or "" without a machine.</summary>
     public string CurrentState => Prepare() ? prepared!.StateAt(state).Name : "";
@@ -173,7 +173,7 @@ public sealed class Animator : Component
         shownState = -1;
         shownFrame = -1;
         changes++;
-        if (SystemSlot < 0)
+        if (!InSystem)
         {
             world.Animators.Add(this);
         }

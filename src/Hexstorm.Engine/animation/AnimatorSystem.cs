@@ -9,7 +9,7 @@ namespace Hexstorm.Engine.Animation;
 public sealed class AnimatorSystem
 {
     private readonly GameWorld world;
-    private readonly List<Animator> animators = new();
+    private readonly MemberList<Animator> animators = new();
 
     internal AnimatorSystem(GameWorld world)
     {
@@ -21,25 +21,23 @@ public sealed class AnimatorSystem
 
     internal void Add(Animator animator)
     {
-        animator.SystemSlot = animators.Count;
+        animator.InSystem = true;
         animators.Add(animator);
     }
 
     internal void Remove(Animator animator)
     {
-        int i = animator.SystemSlot;
-        if (i < 0)
+        if (!animator.InSystem)
         {
             return;
         }
 
-        int last = animators.Count - 1;
-        Animator moved = animators[last];
-        animators[i] = moved;
-        moved.SystemSlot = i;
-        animators.RemoveAt(last);
-        animator.SystemSlot = -1;
+        animator.InSystem = false;
+        animators.Leave(animator);
     }
+
+    /// <summary>The end of the frame, after removals: animators that left give up their places.</summary>
+    internal void CommitLeaves() => animators.Compact();
 
     internal void Tick()
     {

@@ -13,24 +13,23 @@ namespace Hexstorm.Engine.Rendering;
 public sealed class RenderWorld
 {
     private readonly GameWorld world;
-    private readonly List<Camera> cameras = new();
-    private readonly List<SpriteRenderer> sprites = new();
-    private readonly List<ParticleSystem> particles = new();
-    private readonly List<WorldText> texts = new();
-    private bool dirty;
+    private readonly MemberList<Camera> cameras = new();
+    private readonly MemberList<SpriteRenderer> sprites = new();
+    private readonly MemberList<ParticleSystem> particles = new();
+    private readonly MemberList<WorldText> texts = new();
 
     internal RenderWorld(GameWorld world)
     {
         this.world = world;
     }
 
-    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Camera> Cameras => cameras.View;
 
-    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites.View;
 
-    public IReadOnlyList<ParticleSystem> ParticleSystems => particles;
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particles.View;
 
-    public IReadOnlyList<WorldText> Texts => texts;
+    public IReadOnlyList<WorldText> Texts => texts.View;
 
     /// <summary>The first running camera marked main, else the first running camera.</summary>
     public Camera? MainCamera
@@ -38,8 +37,9 @@ public sealed class RenderWorld
         get
         {
             Camera? fallback = null;
-            foreach (Camera c in cameras)
+            for (int i = 0; i < cameras.Count; i++)
             {
+                Camera c = cameras[i];
                 if (!c.IsRunning)
                 {
                     continue;
@@ -59,39 +59,40 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => cameras.Add(c);
 
-    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void Remove(Camera c) => cameras.Leave(c);
 
     internal void Add(SpriteRenderer s)
     {
         s.VisibilityKnown = false;
         s.WasVisible = false;
         sprites.Add(s);
-        dirty = true;
     }
 
-    internal void Remove(SpriteRenderer _) => dirty = true;
+    internal void Remove(SpriteRenderer s) => sprites.Leave(s);
 
     internal void Add(ParticleSystem p) => particles.Add(p);
 
-    internal void Remove(ParticleSystem _) => dirty = true;
+    internal void Remove(ParticleSystem p) => particles.Leave(p);
 
     internal void Add(WorldText t) => texts.Add(t);
 
-    internal void Remove(WorldText _) => dirty = true;
+    internal void Remove(WorldText t) => texts.Leave(t);
+
+    /// <summary>The end of the frame, after removals: members that left give up their places.</summary>
+    internal void CommitLeaves()
+    {
+        cameras.Compact();
+        sprites.Compact();
+        particles.Compact();
+        texts.Compact();
+    }
 
     internal void Tick()
     {
-        if (dirty)
-        {
-            dirty = false;
-            sprites.RemoveAll(static s => s.Dead);
-            particles.RemoveAll(static p => p.Dead);
-            texts.RemoveAll(static t => t.Dead);
-        }
-
         float dt = world.Clock.DeltaTime;
-        foreach (ParticleSystem p in particles)
+        for (int i = 0; i < particles.Count; i++)
         {
+            ParticleSystem p = particles[i];
             if (!p.Dead)
             {
                 p.Simulate(dt);
@@ -111,8 +112,9 @@ public sealed class RenderWorld
 
             s.Bounds(out var min, out var max);
             bool seen = false;
-            foreach (Camera c in cameras)
+            for (int k = 0; k < cameras.Count; k++)
             {
+                Camera c = cameras[k];
                 if (c.IsRunning && c.Sees(min, max))
                 {
                     seen = true;

@@ -13,8 +13,8 @@ public sealed class DelayedCalls
     {
         public Component Owner;
         public Action Operation;
-        public float Remaining;
-        public float Interval;
+        public double Remaining;
+        public double Interval;
         public bool Cancelled;
     }
 
@@ -66,12 +66,13 @@ public sealed class DelayedCalls
             if (!e.Cancelled && e.Owner.IsRunning)
             {
                 e.Remaining -= dt;
-                if (e.Remaining <= 0f && dt > 0f)
+                if (Countdown.IsOver(e.Remaining) && dt > 0f)
                 {
                     if (e.Interval > 0f)
                     {
+                        // Keep the phase: the next call is one interval after this one was due, not after now.
                         e.Remaining += e.Interval;
-                        if (e.Remaining <= 0f)
+                        if (Countdown.IsOver(e.Remaining))
                         {
                             e.Remaining = e.Interval;
                         }

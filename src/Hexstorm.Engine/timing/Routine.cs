@@ -10,7 +10,7 @@ public sealed class Routine
 
     internal IEnumerator<Wait> Body { get; }
 
-    internal float Remaining { get; set; }
+    internal double Remaining { get; set; }
 
     internal bool Unscaled { get; set; }
 

@@ -73,7 +73,7 @@ public sealed class RoutineRunner
             {
                 // A wait of seconds passes only with time; NextFrame (0) resumes every frame.
                 routine.Remaining -= routine.Unscaled ? clock.UnscaledDeltaTime : clock.DeltaTime;
-                if (routine.Remaining <= 0f)
+                if (Countdown.IsOver(routine.Remaining))
                 {
                     Advance(routine);
                 }

@@ -116,6 +116,7 @@ public static class SpriteNames
     public const string UiSliderTrack = "ui_slider_track";
     public const string UiSliderKnob = "ui_slider_knob";
     public const string UiBanner = "ui_banner";
+    public const string UiStripe = "ui_stripe";
 
     // Backdrops (135x240, tile vertically).
     public const string BackdropForest = "backdrop_forest";

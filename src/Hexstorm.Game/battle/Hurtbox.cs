@@ -39,37 +39,29 @@ public class Hurtbox : Component
     /// </summary>
     public bool countsTowardWaves = true;
 
-    private static readonly List<Action> EnemyDiedListeners = new();
+    // A delegate is immutable: raising calls the listeners that were subscribed when the raise began, each
+    // once, whatever they subscribe or unsubscribe meanwhile; raising allocates nothing.
+    private static Action? enemyDied;
 
-    /// <summary>Raised once per enemy death, after the death sequence has counted it in the store.</summary>
+    /// <summary>
+    /// Raised once per enemy death, after the death sequence has counted it in the store. Every listener
+    /// subscribed when a death is raised hears it, even if another listener unsubscribes it (or itself) during
+    /// the call; one subscribed during the call hears the next death.
+    /// </summary>
     public static event Action EnemyDied
     {
-        add => EnemyDiedListeners.Add(value);
-        remove
-        {
-            int i = EnemyDiedListeners.LastIndexOf(value);
-            if (i >= 0)
-            {
-                EnemyDiedListeners.RemoveAt(i);
-            }
-        }
+        add => enemyDied += value;
+        remove => enemyDied -= value;
     }
 
     public bool IsAlive => alive;
 
     public string? CurrentState => currentState;
 
-    protected static void RaiseEnemyDied()
-    {
-        // Listeners may unsubscribe while being called (a scene ends); walk a stable count.
-        for (int i = 0; i < EnemyDiedListeners.Count; i++)
-        {
-            EnemyDiedListeners[i]();
-        }
-    }
+    protected static void RaiseEnemyDied() => enemyDied?.Invoke();
 
     /// <summary>Drops every listener, for tests that run many worlds in one process.</summary>
-    public static void ClearEnemyDiedListeners() => EnemyDiedListeners.Clear();
+    public static void ClearEnemyDiedListeners() => enemyDied = null;
 
     protected override void OnStart()
     {

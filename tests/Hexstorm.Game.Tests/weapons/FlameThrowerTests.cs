@@ -79,26 +79,35 @@ public class FlameThrowerTests
         Assert.Equal(burns ? 1f : 0f, target.Lost());
     }
 
-    [Fact]
-    public void With_the_seeded_loadout_each_enemy_in_the_cone_takes_0_8_every_quarter_second_from_the_first_quarter_on()
+    // At the game's own 1/60 s as much as at a binary frame time: a tick one frame late would cost about 6 % of
+    // the damage, 226 ticks a minute instead of 240.
+    [Theory]
+    [InlineData(64)]
+    [InlineData(60)]
+    public void With_the_seeded_loadout_each_enemy_in_the_cone_takes_0_8_every_quarter_second_from_the_first_quarter_on(int framesPerSecond)
     {
+        float frame = 1f / framesPerSecond;
+        int framesPerTick = framesPerSecond / 4;
         kit.Store.SetInt("Flamebought", 1);
         Hurtbox near = null!;
         Hurtbox far = null!;
         GameWorld world = kit.Scene(w =>
         {
             WizardRig.Build(w, straightBolts: false);
-            near = Targets.Enemy(w, new Vector2(0.5f, 1.5f));
-            far = Targets.Enemy(w, new Vector2(-0.5f, 2f));
+            near = Targets.Enemy(w, new Vector2(0.5f, 1.5f), hitPoints: 1000f);
+            far = Targets.Enemy(w, new Vector2(-0.5f, 2f), hitPoints: 1000f);
         });
 
-        world.Steps(15, Tick);
+        world.Steps(framesPerTick - 1, frame);
         Assert.Equal(0f, near.Lost());
-        world.Steps(1, Tick);
+        world.Steps(1, frame);
         Assert.Equal(0.8f, near.Lost(), 4);
-        world.Steps(48, Tick);
+        world.Steps(3 * framesPerTick, frame);
         Assert.Equal(4 * 0.8f, near.Lost(), 4);
         Assert.Equal(4 * 0.8f, far.Lost(), 4);
+
+        world.Steps((60 * framesPerSecond) - (4 * framesPerTick), frame);
+        Assert.Equal(240 * 0.8f, near.Lost(), 2);
     }
 
     [Theory]

@@ -74,7 +74,7 @@ public static class LevelScene
     }
 
     /// <summary>The level's backdrop, filling the view behind everything.</summary>
-    private static void Backdrop(GameWorld w, string sprite, Camera camera)
+    internal static void Backdrop(GameWorld w, string sprite, Camera camera)
     {
         SceneObject o = w.CreateObject("Backdrop");
         SpriteRenderer r = o.Add<SpriteRenderer>();
@@ -84,7 +84,7 @@ public static class LevelScene
     }
 
     /// <summary>"ProjectileKill" strips just outside the top and bottom of the view, where stray shots end.</summary>
-    private static void Walls(GameWorld w, Camera camera)
+    internal static void Walls(GameWorld w, Camera camera)
     {
         float width = camera.HalfWidth * 2f + 4f;
         foreach (float y in new[] { camera.HalfHeight + 1.5f, -camera.HalfHeight - 1.5f })

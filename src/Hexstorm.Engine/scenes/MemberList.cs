@@ -1,0 +1,64 @@
+namespace Hexstorm.Engine.Scenes;
+
+/// <summary>
+/// The members of one subsystem, in the order they joined: the one list discipline of the engine. Joining
+/// appends at once, so a walk by index that is still running reaches the newcomer (each walk skips members
+/// that have not started or have stopped). Leaving only notes the member; it stays in place until
+/// <see cref="Compact"/>, which runs at the end of the frame when removals are committed, never during a walk.
+/// Leaving is by identity, not by a flag: a pooled member that leaves and joins again before the compaction
+/// keeps exactly one place (its new one). Nothing is reordered, so members step in joining order.
+/// </summary>
+internal sealed class MemberList<T> where T : class
+{
+    private readonly List<T> items = new();
+    private readonly Dictionary<T, int> leaving = new(ReferenceEqualityComparer.Instance);
+
+    public int Count => items.Count;
+
+    public T this[int index] => items[index];
+
+    /// <summary>The members, leaving ones included until the next compaction.</summary>
+    public IReadOnlyList<T> View => items;
+
+    public void Add(T member) => items.Add(member);
+
+    /// <summary>Notes that a member leaves: its oldest place goes at the next compaction.</summary>
+    public void Leave(T member)
+    {
+        leaving.TryGetValue(member, out int n);
+        leaving[member] = n + 1;
+    }
+
+    /// <summary>Drops the places of the members that left, keeping the order of the rest; free when nobody left.</summary>
+    public void Compact()
+    {
+        if (leaving.Count == 0)
+        {
+            return;
+        }
+
+        int write = 0;
+        for (int read = 0; read < items.Count; read++)
+        {
+            T member = items[read];
+            if (leaving.TryGetValue(member, out int n) && n > 0)
+            {
+                if (n == 1)
+                {
+                    leaving.Remove(member);
+                }
+                else
+                {
+                    leaving[member] = n - 1;
+                }
+
+                continue;
+            }
+
+            items[write++] = member;
+        }
+
+        items.RemoveRange(write, items.Count - write);
+        leaving.Clear();
+    }
+}

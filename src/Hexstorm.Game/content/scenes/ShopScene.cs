@@ -1,0 +1,312 @@
+using System.Numerics;
+using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Art;
+using Hexstorm.Game.Battle;
+using Hexstorm.Game.Content;
+using Hexstorm.Game.Menus;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Shop;
+using Hexstorm.Game.Sounds;
+using Hexstorm.Game.Weapons;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>
+/// The upgrade shop (build index 1): the live wizard firing upward at the bottom, the coin balance and
+/// maximum health at the top, two tabs (upgrades; abilities), the two windows and the spell buttons with
+/// their cooldowns. Positions are canvas pixels of the 1080 × 1920 field.
+/// </summary>
+public static class ShopScene
+{
+    public const int BuildIndex = 1;
+
+    private static readonly Vector2 TopLeft = new(0f, 0f);
+    private static readonly Vector2 TopCenter = new(0.5f, 0f);
+    private static readonly Vector2 TopRight = new(1f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = new(0f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 1f);
+    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
+
+    /// <summary>Where the tab pages start and how tall they are.</summary>
+    private const float PageTop = 330f;
+    private const float PageHeight = 1000f;
+
+    public static void Build(GameWorld w, GameContent content)
+    {
+        var machines = new Machines(content.Frames);
+        var templates = new Templates(content.Frames, machines);
+
+        Camera camera = w.CreateObject("Main Camera").Add<Camera>();
+        camera.OrthographicSize = 5f;
+        LevelScene.Backdrop(w, SpriteNames.BackdropShop, camera);
+        // The shop starts its own music ("Music") when it opens.
+        SoundRegistry.Build(w, content.Sounds, autoMusic: null);
+        LevelScene.Walls(w, camera);
+
+        SceneObject canvas = UiFactory.Canvas(w, "ShopCanvas");
+        SceneObject windows = UiFactory.Canvas(w, "WindowCanvas", sortOrder: 10);
+
+        UiText coinLabel = TopBar(w, canvas, out UiText healthText, out UiSlider healthSlider);
+        PlayerManager player = Wizard.Build(w, content.Frames, machines, templates, coinLabel);
+        // The wizard stands in the shop: taps on the cards must not walk it about.
+        player.Get<PlayerCharacterController>()!.canMove = false;
+        MaxHealthLabel health = player.Owner.Add<MaxHealthLabel>();
+        health.label = healthText;
+        health.slider = healthSlider;
+
+        Spells(w, canvas, templates);
+
+        SceneObject shopObject = w.CreateObject("Shop");
+        Upgrade shop = shopObject.Add<Upgrade>();
+        shop.Audio = w.FindByName("AudioManager");
+        shop.window = ShopWindow.Build(w, windows, "UpgradeWindow", shop, abilityWindow: false);
+        shop.abWindow = ShopWindow.Build(w, windows, "AbilityWindow", shop, abilityWindow: true);
+
+        SceneObject upgradePage = Page(w, canvas, "UpgradePage");
+        SceneObject abilityPage = Page(w, canvas, "AbilityPage");
+        abilityPage.SetActive(false);
+
+        var tints = new List<UiImage?>();
+        SceneObject numberCard = UpgradeCards(w, upgradePage, shop, tints);
+        TabAbility tabAbility = shopObject.Add<TabAbility>();
+        shop.ta = tabAbility;
+        AbilityCards(w, abilityPage, shop, tabAbility, numberCard, tints);
+
+        enabler numberSwitch = shopObject.Add<enabler>();
+        numberSwitch.numberPorj = numberCard;
+        Tabs(w, canvas, upgradePage, abilityPage, numberSwitch);
+        FadePanel.Build(w);
+    }
+
+    /// <summary>Coins, title, maximum health and the way back to the menu. Returns the coin label.</summary>
+    private static UiText TopBar(GameWorld w, SceneObject canvas, out UiText healthText, out UiSlider healthSlider)
+    {
+        SceneObject bar = UiFactory.Rect(w, canvas, "TopBar", TopLeft, Vector2.Zero, new Vector2(1080f, 200f));
+        UiFactory.Image(bar, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
+
+        SceneObject coinIcon = UiFactory.Rect(w, bar, "CoinIcon", TopLeft, new Vector2(36f, 30f), new Vector2(64f, 64f));
+        UiFactory.Image(coinIcon, SpriteNames.IconCoin);
+        UiText coins = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(300f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
+        UiText title = UiFactory.Label(w, bar, "ShopTitle", "Upgrades", TopCenter, new Vector2(0f, 28f), new Vector2(400f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
+        title.Bold = true;
+
+        SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 116f), new Vector2(56f, 56f));
+        UiFactory.Image(heart, SpriteNames.IconHeart);
+        SceneObject barObject = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 122f), new Vector2(520f, 44f));
+        UiFactory.Image(barObject, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
+        SceneObject fill = UiFactory.Rect(w, barObject, "Fill", TopLeft, Vector2.Zero, new Vector2(520f, 44f));
+        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
+        fillImage.Fill = ImageFill.Horizontal;
+        healthSlider = barObject.Add<UiSlider>();
+        healthSlider.Usable = false;
+        healthSlider.MinValue = 0f;
+        healthSlider.MaxValue = 100f;
+        healthSlider.WholeNumbers = true;
+        healthSlider.FillImage = fillImage;
+        healthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 112f), new Vector2(140f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
+
+        UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
+        {
+            AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+            SceneTransitions.FadeTo(w, 0);
+        });
+        return coins;
+    }
+
+    /// <summary>The two spell buttons, castable as in a level, each with its cooldown under it.</summary>
+    private static void Spells(GameWorld w, SceneObject canvas, Templates templates)
+    {
+        SceneObject fireButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(50f, -90f));
+        Spell_Fireball fireball = fireButton.Add<Spell_Fireball>();
+        fireball.fireBallPrefab = templates.Fireball;
+        fireball.explosionPrefab = templates.Explosion;
+        fireball.spellImage = fireButton.Children[0].Get<UiImage>();
+        fireball.speed = 7f;
+        fireButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
+        SpellCooldownLabel fireLabel = fireButton.Add<SpellCooldownLabel>();
+        fireLabel.fireball = fireball;
+        fireLabel.label = UiFactory.Label(w, canvas, "FireballCooldown", "", BottomLeft, new Vector2(50f, -30f), new Vector2(190f, 56f), UiStyle.SmallSize, UiStyle.Parchment);
+
+        SceneObject holeButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-50f, -90f));
+        Spell_BlackHole blackHole = holeButton.Add<Spell_BlackHole>();
+        blackHole.blackHolePrefab = templates.BlackHole;
+        blackHole.spellImage = holeButton.Children[0].Get<UiImage>();
+        holeButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
+        SpellCooldownLabel holeLabel = holeButton.Add<SpellCooldownLabel>();
+        holeLabel.blackHole = blackHole;
+        holeLabel.label = UiFactory.Label(w, canvas, "BlackHoleCooldown", "", BottomRight, new Vector2(-50f, -30f), new Vector2(190f, 56f), UiStyle.SmallSize, UiStyle.Parchment);
+    }
+
+    private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
+    {
+        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(190f, 190f), tag: "ULTIMATE");
+        UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
+        o.Add<UiButton>();
+        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(136f, 136f), tag: "ULTIMATE");
+        UiImage image = UiFactory.Image(iconObject, icon);
+        image.Fill = ImageFill.Radial360;
+        image.FillAmount = 1f;
+        return o;
+    }
+
+    private static SceneObject Page(GameWorld w, SceneObject canvas, string name)
+    {
+        SceneObject page = UiFactory.Rect(w, canvas, name, TopCenter, new Vector2(0f, PageTop), new Vector2(1040f, PageHeight));
+        UiFactory.Image(page, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
+        return page;
+    }
+
+    /// <summary>The six upgrade cards in two columns. Returns the number-of-projectiles card.</summary>
+    private static SceneObject UpgradeCards(GameWorld w, SceneObject page, Upgrade shop, List<UiImage?> tints)
+    {
+        (string Name, string Icon, string Description, Skills Skill, int Label)[] cards =
+        {
+            ("Health", SpriteNames.IconHeart, "One more hit point\nin every level.", Skills.HealthIncrease, 0),
+            ("Black Hole", SpriteNames.IconBlackHole, "The black hole is ready\n0.2 s sooner.", Skills.Cooldown, 1),
+            ("Shot Speed", SpriteNames.IconShootingSpeed, "The selected weapon\nfires faster.", Skills.ShootingSpeed, 2),
+            ("Shot Damage", SpriteNames.IconDamage, "The selected weapon\nhits harder.", Skills.ShootingDamage, 3),
+            ("Fireball", SpriteNames.IconFireball, "The fireball is ready\n0.2 s sooner.", Skills.FireCooldown, 4),
+            ("Projectiles", SpriteNames.IconProjectiles, "One more projectile\nin every volley.", Skills.NumberOfProj, 5),
+        };
+
+        SceneObject? numberCard = null;
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var (name, icon, description, skill, label) = cards[i];
+            var at = new Vector2(i % 2 == 0 ? 30f : 530f, 30f + (i / 2) * 320f);
+            SceneObject card = UiFactory.Rect(w, page, name, TopLeft, at, new Vector2(480f, 300f));
+            UiImage face = UiFactory.Image(card, SpriteNames.UiCard, hitTarget: true, nineSlice: true, border: 8);
+            UiButton button = card.Add<UiButton>();
+            SceneObject iconObject = UiFactory.Rect(w, card, name + "Icon", TopLeft, new Vector2(30f, 30f), new Vector2(110f, 110f));
+            UiFactory.Image(iconObject, icon);
+            UiText title = UiFactory.Label(w, card, name + "Name", name, TopLeft, new Vector2(160f, 36f), new Vector2(300f, 60f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+            title.Bold = true;
+            UiText price = UiFactory.Label(w, card, name + "Cost", "", TopCenter, new Vector2(0f, 200f), new Vector2(440f, 70f), UiStyle.BodySize, UiStyle.Ink);
+
+            NewUpgrade upgrade = card.Add<NewUpgrade>();
+            upgrade.title = name;
+            upgrade.description = description;
+            upgrade.skill = skill;
+            upgrade.upgradePopUp = shop.window.screen;
+            upgrade.text = price;
+            button.AddPersistentListener(upgrade.setName);
+            button.AddPersistentListener(() => AudioManager.Instance?.PlaySound(SoundNames.ButtonClick));
+            shop.text[label] = price;
+
+            CardLook look = card.Add<CardLook>();
+            look.shop = shop;
+            look.skill = skill;
+            look.price = price;
+            look.face = face;
+
+            if (skill is Skills.ShootingSpeed or Skills.ShootingDamage or Skills.NumberOfProj)
+            {
+                // A stripe in the selected weapon's colour: these cards act on that weapon.
+                SceneObject stripe = UiFactory.Rect(w, card, name + "Stripe", TopLeft, new Vector2(160f, 100f), new Vector2(290f, 10f));
+                tints.Add(UiFactory.Image(stripe, SpriteNames.UiStripe));
+                look.weaponLabel = UiFactory.Label(w, card, name + "Weapon", "", TopLeft, new Vector2(160f, 126f), new Vector2(300f, 50f), UiStyle.SmallSize, UiStyle.Ink, TextAlign.Left);
+            }
+
+            if (skill == Skills.NumberOfProj)
+            {
+                numberCard = card;
+            }
+        }
+
+        return numberCard!;
+    }
+
+    /// <summary>
+    /// The three ability cards. Their logic sits on objects outside the tab page, which stay active while
+    /// the page is closed: the cards must start with the scene (the free straight shot, the stored
+    /// selection) even before the player opens the abilities tab.
+    /// </summary>
+    private static void AbilityCards(GameWorld w, SceneObject page, Upgrade shop, TabAbility tab, SceneObject numberCard, List<UiImage?> tints)
+    {
+        (string Name, string Icon, string Description, Skills Skill)[] cards =
+        {
+            ("Flamethrower", SpriteNames.IconFlame, "A cone of fire that burns\neverything close above you.", Skills.Flame),
+            ("Spread Shot", SpriteNames.IconSpread, "Shards fan out\nacross the field.", Skills.Spread),
+            ("Straight Shot", SpriteNames.IconStraight, "Beams that seek\nthe nearest enemy.", Skills.Straight),
+        };
+
+        var markers = new List<UiImage?>();
+        var faces = new List<SceneObject>();
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var (name, _, _, _) = cards[i];
+            var at = new Vector2(0f, 30f + i * 320f);
+            SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -10f), new Vector2(1000f, 320f));
+            markers.Add(UiFactory.Image(marker, SpriteNames.UiCard, nineSlice: true, border: 8));
+            SceneObject face = UiFactory.Rect(w, page, name + "Card", TopCenter, at, new Vector2(980f, 300f));
+            faces.Add(face);
+        }
+
+        tints.AddRange(markers);
+        UiImage?[] shared = tints.ToArray();
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var (name, icon, description, skill) = cards[i];
+            SceneObject face = faces[i];
+            UiFactory.Image(face, SpriteNames.UiCard, hitTarget: true, nineSlice: true, border: 8);
+            UiButton button = face.Add<UiButton>();
+            SceneObject iconObject = UiFactory.Rect(w, face, name + "Icon", MiddleLeft, new Vector2(40f, 0f), new Vector2(170f, 170f));
+            UiFactory.Image(iconObject, icon);
+            UiText title = UiFactory.Label(w, face, name + "Name", name, TopLeft, new Vector2(250f, 30f), new Vector2(700f, 64f), UiStyle.HeadingSize, UiStyle.Ink, TextAlign.Left);
+            title.Bold = true;
+            UiFactory.Label(w, face, name + "Description", description, TopLeft, new Vector2(250f, 104f), new Vector2(700f, 110f), UiStyle.SmallSize, UiStyle.Ink, TextAlign.Left);
+            UiText status = UiFactory.Label(w, face, name + "Status", "", TopLeft, new Vector2(250f, 220f), new Vector2(700f, 56f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+
+            SceneObject holder = w.CreateObject(name);
+            NewAbility card = holder.Add<NewAbility>();
+            card.description = description;
+            card.skill = skill;
+            card.ta = tab;
+            card.upgradePopUp = shop.abWindow.screen;
+            card.selected = markers[i]!.Owner;
+            card.activeNumber = numberCard;
+            card.upgradeSelect = shared;
+            button.AddPersistentListener(card.setAbility);
+            tab.abilities.Add(card);
+            shop.ability[i] = card;
+            shop.abilities.Add(card);
+
+            AbilityCardLook look = face.Add<AbilityCardLook>();
+            look.card = card;
+            look.shop = shop;
+            look.status = status;
+            look.priceColor = Color.FromBytes(150, 30, 30);
+            look.ownedColor = UiStyle.Ink;
+        }
+    }
+
+    /// <summary>Two tab headers over the pages; opening one closes the other, with a page turn.</summary>
+    private static void Tabs(GameWorld w, SceneObject canvas, SceneObject upgradePage, SceneObject abilityPage, enabler numberSwitch)
+    {
+        SceneObject upgradesHeader = TabHeader(w, canvas, "UpgradesTab", "Upgrades", new Vector2(20f, 220f));
+        SceneObject abilitiesHeader = TabHeader(w, canvas, "AbilitiesTab", "Abilities", new Vector2(550f, 220f));
+        Tab upgrades = upgradesHeader.Add<Tab>();
+        Tab abilities = abilitiesHeader.Add<Tab>();
+        upgrades.elements = new[] { upgradePage };
+        upgrades.tabs = new[] { abilities };
+        abilities.elements = new[] { abilityPage };
+        abilities.tabs = new[] { upgrades };
+        upgradesHeader.Get<UiButton>()!.AddPersistentListener(upgrades.enableTabEl);
+        upgradesHeader.Get<UiButton>()!.AddPersistentListener(numberSwitch.showNumberProj);
+        abilitiesHeader.Get<UiButton>()!.AddPersistentListener(abilities.enableTabEl);
+    }
+
+    private static SceneObject TabHeader(GameWorld w, SceneObject canvas, string name, string caption, Vector2 at)
+    {
+        SceneObject o = UiFactory.Rect(w, canvas, name, TopLeft, at, new Vector2(510f, 100f));
+        UiFactory.Image(o, SpriteNames.UiButton, hitTarget: true, nineSlice: true, border: 6);
+        o.Add<UiButton>();
+        SceneObject label = UiFactory.Rect(w, o, name + "Label", Center, new Vector2(0f, -4f), new Vector2(510f, 100f));
+        UiFactory.Text(label, caption, UiStyle.BodySize, UiStyle.Ink, bold: true);
+        return o;
+    }
+}

@@ -1,0 +1,25 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Services;
+
+namespace Hexstorm.Game.Shop;
+
+/// <summary>Hides the number-of-projectiles card while the flamethrower, which has no count, is active.</summary>
+// The game's own name for this component, lower case as the shop's documents spell it.
+#pragma warning disable CS8981
+public sealed class enabler : Component
+{
+    public Upgrade? upgrade;
+    public SceneObject? numberPorj;
+
+    protected override void OnStart() => upgrade = World.FindComponent<Upgrade>();
+
+    /// <summary>Called by a UI event of the scene (opening the upgrades tab).</summary>
+    public void showNumberProj()
+    {
+        if (upgrade is not null)
+        {
+            numberPorj?.SetActive(upgrade.currentSkill != Skills.Flame);
+        }
+    }
+}
+#pragma warning restore CS8981
