@@ -1,8 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
-using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Shop;
 
@@ -14,11 +12,12 @@ namespace Hexstorm.Game.Autoplay;
 /// a health step, the cheapest sub-weapon it lacks (then selects it), a speed and a damage step of the
 /// active weapon, the cheaper cooldown step; when a round buys nothing it leaves through Back.
 /// </summary>
-public sealed class ShopPlayer : Component
+public sealed class ShopPlayer : Component, IShopPlayer
 {
     /// <summary>Seconds a person looks at a screen before the next click.</summary>
     public float lookSeconds = 0.35f;
 
+    private readonly PointerClick click = new();
     private Upgrade? shop;
     private int purchases;
 
@@ -31,12 +30,6 @@ public sealed class ShopPlayer : Component
     {
         World.Input.Synthetic = true;
         shop = World.FindComponent<Upgrade>();
-
-        // The level player has nothing to do in the shop; its mouse must not cross this one's clicks.
-        if (World.FindComponent<Autoplayer>() is { } levelPlayer)
-        {
-            levelPlayer.Enabled = false;
-        }
 
         StartRoutine(Shopping());
     }
@@ -209,22 +202,21 @@ public sealed class ShopPlayer : Component
         }
     }
 
-    /// <summary>A click as a person makes one: let go, press over the object's centre, release over it; then a look.</summary>
+    /// <summary>A click as a person makes one (let go, press over the object, release over it), then a look.</summary>
     private IEnumerable<Wait> Click(string name)
     {
-        SceneObject? target = World.FindByName(name);
-        if (target?.Get<UiRect>() is not { } rect)
+        if (World.FindByName(name) is not { } target)
         {
             yield break;
         }
 
-        Vector2 at = rect.ScreenRect.Position + rect.ScreenRect.Size * 0.5f;
-        World.Input.SetMouse(at, held: false);
-        yield return Wait.NextFrame;
-        World.Input.SetMouse(at, held: true);
-        yield return Wait.NextFrame;
-        World.Input.SetMouse(at, held: false);
-        yield return Wait.NextFrame;
+        click.Begin(target, World.Input);
+        while (click.Busy)
+        {
+            yield return Wait.NextFrame;
+            click.Continue(World.Input);
+        }
+
         yield return Wait.ForSeconds(lookSeconds);
     }
 

@@ -163,7 +163,7 @@ public class Hurtbox : Component
 
     protected void EnemyDie()
     {
-        World.Store.SetInt(ProgressKeys.EnemiesSlain, World.Store.GetInt(ProgressKeys.EnemiesSlain, 0) + 1);
+        World.Store.SetInt(ProgressKeys.EnemiesSlain, Counting.Plus(World.Store.GetInt(ProgressKeys.EnemiesSlain, 0), 1));
         World.Log.Trace($"Enemies dead: {World.Store.GetInt(ProgressKeys.EnemiesSlain, 0)}");
         if (spawner is not null)
         {
