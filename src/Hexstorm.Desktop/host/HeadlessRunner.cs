@@ -17,6 +17,8 @@ internal static class HeadlessRunner
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
         var stats = new FrameStats(run.Log);
         SceneStart.Load(run, world);
+        var buttons = new ButtonTrace();
+        FieldViewport viewport = FieldViewport.Fit(run.Options.WindowWidth, run.Options.WindowHeight);
 
         int frames = 0;
         while (true)
@@ -28,6 +30,7 @@ internal static class HeadlessRunner
             frames++;
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);
+            buttons.AfterFrame(world, viewport, run.Log);
             if (LoopEnd.After(run, world, frames))
             {
                 run.Log.Info(stats.Summary());
