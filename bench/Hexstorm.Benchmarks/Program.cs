@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Hexstorm.Benchmarks.Rendering;
+using Hexstorm.Benchmarks.Startup;
 
 namespace Hexstorm.Benchmarks;
 
@@ -7,7 +8,8 @@ namespace Hexstorm.Benchmarks;
 /// Runs the benchmarks: <c>dotnet run -c Release --project bench/Hexstorm.Benchmarks -- --filter *Name*</c>.
 /// <c>render-showcase &lt;png&gt;</c> instead draws a sample scene through the renderer, saves a picture of it
 /// and reports the bytes a steady frame allocates; <c>render-compare</c> times the renderer against a bare
-/// Raylib loop with their frames interleaved.
+/// Raylib loop with their frames interleaved; <c>startup-compare GAME BARE [ROUNDS]</c> times the game's start
+/// against the bare window program (bench/Hexstorm.BareWindow).
 /// </summary>
 public static class Program
 {
@@ -16,6 +18,21 @@ public static class Program
         if (args.Length > 0 && args[0] == "render-showcase")
         {
             return RenderShowcase.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "startup-compare")
+        {
+            return StartupCompare.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "difficulty")
+        {
+            return Balance.Difficulty.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "weapon-hits")
+        {
+            return Balance.WeaponHits.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "render-compare")

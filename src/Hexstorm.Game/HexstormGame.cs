@@ -16,12 +16,25 @@ public static class HexstormGame
     /// <summary>The game's own scenes: the main menu, the shop and the levels. Scenes added after them (the showcase) are not levels.</summary>
     public const int SceneCount = 2 + LevelCount;
 
+    /// <summary>
+    /// Whether the built-in player visits the upgrade shop between levels, where its shopper
+    /// (<see cref="ShopPlayer"/>, an <see cref="IShopPlayer"/>) spends the coins and leaves through Back.
+    /// </summary>
+    public const bool ShopVisits = true;
+
     public static SceneList CreateScenes(GameContent content, bool autoplay = false)
     {
         GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => ShopScene.Build(w, content)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () =>
+        {
+            ShopScene.Build(w, content);
+            if (autoplay)
+            {
+                w.CreateObject("ShopPlayer").Add<ShopPlayer>();
+            }
+        }));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
@@ -37,6 +50,12 @@ public static class HexstormGame
         if (autoplay)
         {
             w.CreateObject("Autoplayer").Add<Autoplayer>();
+            if (w.FindComponent<MenuPlayer>() is null)
+            {
+                SceneObject campaign = w.CreateObject("MenuPlayer");
+                campaign.Add<MenuPlayer>().visitShop = ShopVisits;
+                w.KeepAcrossScenes(campaign);
+            }
         }
     }
 }

@@ -6,4 +6,5 @@ namespace Hexstorm.Desktop.Host;
 /// <param name="Log">The run's log, for content problems found while loading.</param>
 /// <param name="Autoplay">The game should play itself (the <c>--autoplay</c> option).</param>
 /// <param name="Headless">Nothing will be drawn or heard: content that only the window needs may be skipped.</param>
-public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless);
+/// <param name="CacheFolder">A folder of the data folder where the game may keep what it made, to make it faster next time; null for none.</param>
+public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless, string? CacheFolder = null);

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
 using Hexstorm.Game.Showcase;
 
 namespace Hexstorm.Desktop.Host;
@@ -16,10 +18,22 @@ public sealed class HexstormDefinition : IGameDefinition
     /// <summary>Where the showcase sits: after the main menu, the shop and the levels.</summary>
     public const int ShowcaseBuildIndex = 2 + HexstormGame.LevelCount;
 
+    /// <summary>The main menu, the shop, one scene per level and the showcase.</summary>
+    public int? SceneCount => ShowcaseBuildIndex + 1;
+
+    public ProgressRanges? StoredRanges => ProgressKeyRanges.All;
+
     public LoadedGame Load(GameLaunch launch)
     {
         ArgumentNullException.ThrowIfNull(launch);
-        GameContent content = GameContent.Load(launch.Log);
+        GameContent content = GameContent.Load(launch.Log, launch.CacheFolder);
+        if (!launch.Headless)
+        {
+            // Painted here, beside the window opening, rather than on the main thread when the art is uploaded.
+            content.Art.PaintBackdrops();
+            content.Art.BuildAtlas();
+        }
+
         SceneList scenes = HexstormGame.CreateScenes(content, launch.Autoplay);
         if (scenes.Count != ShowcaseBuildIndex)
         {
@@ -29,6 +43,6 @@ public sealed class HexstormDefinition : IGameDefinition
         }
 
         scenes.Add(ShowcaseScene.SceneName, new ShowcaseScene(content).Build);
-        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray());
+        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray(), content.PendingWrite);
     }
 }

@@ -12,10 +12,16 @@ internal sealed record RunContext(
     Log Log,
     IProgressStore Store,
     StopSignals Signals,
-    LoadedGame Game,
+    GameLoading Loading,
     int StartScene,
     StartupTimer Startup,
     TextWriter Stderr)
 {
+    /// <summary>The game, once loaded: the first use waits for the load (see <see cref="GameLoading"/>).</summary>
+    public LoadedGame Game => Loading.Join();
+
     public SceneList Scenes => Game.Scenes;
+
+    /// <summary>The store's and the log's work after each frame.</summary>
+    public FrameSaves Saves { get; } = new();
 }

@@ -21,33 +21,47 @@ internal sealed class WindowedRunner
     private const double HiddenFrameWait = 1.0 / 60.0;
 
     private readonly RunContext run;
-    private readonly IFieldRenderer renderer;
+    private readonly Func<LoadedGame, IFieldRenderer> makeRenderer;
     private readonly FrameStatsOverlay overlay;
     private readonly FrameStats stats;
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
+    private int windowedWidth;
+    private int windowedHeight;
+    private readonly ButtonTrace buttons = new();
 
-    private WindowedRunner(RunContext run, IFieldRenderer renderer)
+    private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
         this.run = run;
-        this.renderer = renderer;
+        this.makeRenderer = makeRenderer;
         stats = new FrameStats(run.Log);
         overlay = new FrameStatsOverlay(stats);
     }
 
-    public static int Run(RunContext run, IFieldRenderer renderer)
+    /// <summary>Opens the window while the game loads, then runs it; <paramref name="makeRenderer"/> picks the renderer for the loaded game.</summary>
+    public static int Run(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
         // Raylib saves a screenshot of its own into the working folder on F12; keep it in the data folder.
         Directory.SetCurrentDirectory(run.DataDirectory);
-        return new WindowedRunner(run, renderer).Run();
+        return new WindowedRunner(run, makeRenderer).Run();
     }
 
     private int Run()
     {
-        using GameWindow window = GameWindow.Open(run.Options, run.Log);
+        // Full screen and the window's size come back from the last run unless the command line says otherwise.
+        HostOptions opening = WindowSettings.Load(run.DataDirectory, run.Log)?.Over(run.Options) ?? run.Options;
+        windowedWidth = opening.WindowWidth;
+        windowedHeight = opening.WindowHeight;
+        using GameWindow window = GameWindow.Open(opening, run.Log);
         using AudioDevice audio = AudioDevice.Open(run.Log);
+        if (SceneStart.Refusal(run) is int refused)
+        {
+            return refused;
+        }
+
         audio.Prepare(run.Game.Sounds);
+        IFieldRenderer renderer = makeRenderer(run.Game);
         bool loaded = false;
         try
         {
@@ -57,7 +71,7 @@ internal sealed class WindowedRunner
             world.Input.Platform = RunningPlatform.Desktop;
             stats.Begin();
             SceneStart.Load(run, world);
-            int code = Loop(window, audio.Output, world);
+            int code = Loop(window, audio.Output, world, renderer);
             run.Log.Info(stats.Summary());
             SceneEnd.EndAll(world);
             return code;
@@ -68,10 +82,12 @@ internal sealed class WindowedRunner
             {
                 renderer.Unload();
             }
+
+            new WindowSettings(window.IsFullscreen, windowedWidth, windowedHeight).TrySave(run.DataDirectory, run.Log);
         }
     }
 
-    private int Loop(GameWindow window, IAudioOutput audio, GameWorld world)
+    private int Loop(GameWindow window, IAudioOutput audio, GameWorld world, IFieldRenderer renderer)
     {
         int frames = 0;
         while (true)
@@ -87,6 +103,11 @@ internal sealed class WindowedRunner
             FocusWatch(window, hidden, world.Input);
             int width = window.Width;
             int height = window.Height;
+            if (!hidden && !window.IsFullscreen && width > 0 && height > 0)
+            {
+                windowedWidth = width;
+                windowedHeight = height;
+            }
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
 
             if (!world.Input.Synthetic)
@@ -97,7 +118,9 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);

@@ -19,6 +19,7 @@ public sealed class SpriteLibrary
     private readonly Dictionary<string, Lazy<SpriteImage>> backdrops;
     private readonly Dictionary<string, string> sources;
     private readonly List<string> backdropNames;
+    private readonly Lazy<SpriteAtlas> atlas;
 
     private SpriteLibrary(
         Palette palette,
@@ -42,6 +43,7 @@ public sealed class SpriteLibrary
         names.AddRange(backdropNames);
         Names = names;
         Sprites = sprites;
+        atlas = new Lazy<SpriteAtlas>(() => SpriteAtlas.Build(Sprites));
     }
 
     /// <summary>The art folder shipped beside the executable.</summary>
@@ -204,10 +206,10 @@ public sealed class SpriteLibrary
         return sources.TryGetValue(name, out string? source) ? source : string.Empty;
     }
 
-    /// <summary>The atlas of every sprite (backdrops excluded).</summary>
+    /// <summary>The atlas of every sprite (backdrops excluded), packed on the first call, once, safely from any thread.</summary>
     public SpriteAtlas BuildAtlas()
     {
-        return SpriteAtlas.Build(Sprites);
+        return atlas.Value;
     }
 
     private static SpriteImage PaintBackdrop(string name, Palette palette)

@@ -11,8 +11,8 @@ namespace Hexstorm.Game.Autoplay;
 /// The built-in player of <c>--autoplay</c>. It plays through the same input path as a person: each frame it
 /// writes a synthetic mouse (position in canvas pixels and the left button) that the next frame's UI and
 /// steering read. It lines the wizard up under an enemy, sidesteps bullets coming down at it, collects
-/// coins when no enemy is left, casts each spell by clicking its button when it is ready, and starts the
-/// first level from the main menu.
+/// coins when no enemy is left and casts each spell by clicking its button when it is ready. It plays
+/// levels only; the way through the menus and the shop is the campaign player's (<see cref="MenuPlayer"/>).
 /// </summary>
 public sealed class Autoplayer : Component
 {
@@ -23,31 +23,27 @@ public sealed class Autoplayer : Component
     public float dodgeDistance = 1.3f;
 
     private readonly List<SceneObject> found = new();
-    private SceneObject? clicking;
-    private int clickFrames;
-    private float menuWait = 1f;
+    private readonly PointerClick click = new();
+    private bool inLevel;
+    private bool letGo;
 
-    protected override void OnStart() => World.Input.Synthetic = true;
+    protected override void OnStart()
+    {
+        World.Input.Synthetic = true;
+        inLevel = World.FindComponent<ManualSpawner>() is not null;
+    }
 
     protected override void OnFrame()
     {
-        if (clicking is not null)
+        // Menus, the shop and the way between scenes belong to the campaign player.
+        if (!inLevel)
         {
-            ContinueClick();
             return;
         }
 
-        if (World.ActiveScene.Name == "MainMenu")
+        if (click.Busy)
         {
-            menuWait -= Clock.DeltaTime;
-            SceneObject? play = World.FindByName("Level1Button") ?? World.FindByName("PlayButton");
-            if (menuWait <= 0f && play is not null)
-            {
-                BeginClick(play);
-                // A person clicks once and watches the fade.
-                menuWait = play.Name == "PlayButton" ? 0.5f : 5f;
-            }
-
+            click.Continue(World.Input);
             return;
         }
 
@@ -61,7 +57,12 @@ public sealed class Autoplayer : Component
         // The level is won once the winner screen grows in: let go of the mouse and watch.
         if (World.FindWithTag(Tags.WinnerScreen) is { } winner && winner.LocalScale.X > 0f)
         {
-            World.Input.SetMouse(World.Input.MousePosition, held: false);
+            if (!letGo)
+            {
+                letGo = true;
+                World.Input.SetMouse(World.Input.MousePosition, held: false);
+            }
+
             return;
         }
 
@@ -160,26 +161,5 @@ public sealed class Autoplayer : Component
         return true;
     }
 
-    private void BeginClick(SceneObject button)
-    {
-        clicking = button;
-        clickFrames = 0;
-        ContinueClick();
-    }
-
-    /// <summary>
-    /// A click as a person makes one: let go of whatever the mouse held, then press over the button and
-    /// release over it a frame later.
-    /// </summary>
-    private void ContinueClick()
-    {
-        SceneObject button = clicking!;
-        Vector2 at = button.Get<UiRect>()?.ScreenRect is { } r ? r.Position + r.Size * 0.5f : Vector2.Zero;
-        World.Input.SetMouse(at, held: clickFrames == 1);
-        clickFrames++;
-        if (clickFrames >= 3)
-        {
-            clicking = null;
-        }
-    }
+    private void BeginClick(SceneObject button) => click.Begin(button, World.Input);
 }

@@ -49,19 +49,61 @@ public sealed class GameContent
 
     public SpriteFrames Frames { get; }
 
+    /// <summary>
+    /// Work <see cref="Load"/> left running: the sound cache being written. Its result is a line for the log,
+    /// empty when there is nothing to say. Quitting should wait for it a little, or the next start renders again.
+    /// </summary>
+    public Task<string> PendingWrite { get; private init; } = Task.FromResult(string.Empty);
+
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Loads the game's content; a broken level file or art file stops here with its own message.</summary>
-    public static GameContent Load(Log log)
+    /// <summary>
+    /// Loads the game's content; a broken level file or art file stops here with its own message. With a
+    /// <paramref name="cacheFolder"/>, the sounds come from the cache there when it holds this build's
+    /// (see <see cref="SoundCache"/>), and are stored there after rendering when it does not.
+    /// </summary>
+    public static GameContent Load(Log log, string? cacheFolder = null)
     {
         var clock = Stopwatch.StartNew();
-        Task<IReadOnlyDictionary<string, AudioClip>> sounds = Task.Run(() => SoundBank.CreateAll());
+        string cachePath = cacheFolder is null ? string.Empty : Path.Combine(cacheFolder, SoundCache.FileName);
+        Task<(IReadOnlyDictionary<string, AudioClip> Clips, string From)> sounds = Task.Run(() => LoadSounds(cachePath));
         SpriteLibrary art = SpriteLibrary.Load(Path.Combine(ContentFolder, "art"));
         LevelVocabulary vocabulary = LevelVocabulary.FromArt(art);
         IReadOnlyList<LevelData> levels = LevelLoader.LoadAll(Path.Combine(ContentFolder, "levels"), HexstormGame.LevelCount, vocabulary, log);
-        var content = new GameContent(sounds.GetAwaiter().GetResult(), levels, art);
-        log.Info("Content loaded in " + clock.ElapsedMilliseconds + " ms: " + content.Sounds.Count + " sounds, "
-            + levels.Count + " levels, " + art.Sprites.Count + " sprites.");
+        (IReadOnlyDictionary<string, AudioClip> clips, string from) = sounds.GetAwaiter().GetResult();
+        Task<string> write = Task.FromResult(string.Empty);
+        if (cachePath.Length > 0 && from.Length > 0 && from != "cache")
+        {
+            log.Info("Sound cache not used: " + from + "; rendering the sounds.");
+        }
+
+        if (cachePath.Length > 0 && from != "cache")
+        {
+            write = Task.Run(() => SoundCache.TryWrite(cachePath, SoundCache.Serialize(clips, SoundNames.All, SoundCache.KeyFor(SoundSynth.DefaultSampleRate)), out string problem)
+                ? string.Empty
+                : "The sound cache could not be written (" + problem + "); the next start renders the sounds again.");
+        }
+
+        var content = new GameContent(clips, levels, art) { PendingWrite = write };
+        log.Info("Content loaded in " + clock.ElapsedMilliseconds + " ms: " + content.Sounds.Count + " sounds"
+            + (from == "cache" ? " from the cache, " : ", ") + levels.Count + " levels, " + art.Sprites.Count + " sprites.");
         return content;
+    }
+
+    /// <summary>The clips, and where from: "cache", or why the cache was not used ("" for no cache file or none asked for).</summary>
+    private static (IReadOnlyDictionary<string, AudioClip> Clips, string From) LoadSounds(string cachePath)
+    {
+        if (cachePath.Length > 0)
+        {
+            IReadOnlyDictionary<string, AudioClip>? cached = SoundCache.TryRead(cachePath, SoundCache.KeyFor(SoundSynth.DefaultSampleRate), SoundNames.All, out string problem);
+            if (cached is not null)
+            {
+                return (cached, "cache");
+            }
+
+            return (SoundBank.CreateAll(), problem.Length > 0 ? SoundCache.FileName + ": " + problem : string.Empty);
+        }
+
+        return (SoundBank.CreateAll(), string.Empty);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
+using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Menus;
 
@@ -13,8 +14,8 @@ namespace Hexstorm.Game.Menus;
 /// </summary>
 public sealed class SceneTransitions : Component
 {
-    public const string Tag = "SceneManager";
-    public const string PanelTag = "PanelFade";
+    public const string Tag = Tags.SceneManager;
+    public const string PanelTag = Tags.PanelFade;
     public const string FadeTrigger = "end";
 
     public SceneObject? panelFade;
@@ -72,21 +73,22 @@ public sealed class SceneTransitions : Component
         }
 
         Running++;
-        long startFrame = Clock.FrameCount;
         transitionAnim?.SetTrigger(FadeTrigger);
         World.Log.Info("Fading from '" + World.ActiveScene.Name + "' to scene " + sceneName.ToString(CultureInfo.InvariantCulture)
             + " (" + World.Scenes.NameOf(sceneName) + ").");
 
         // Frame times summed in floats fall a hair short of the whole wait; that hair does not cost a frame.
         float waited = 0f;
+        int frames = 0;
         while (waited < transitionDuration - 1e-4f)
         {
             yield return Wait.NextFrame;
             waited += Clock.DeltaTime;
+            frames++;
         }
 
         World.Log.Info("Scene change to " + sceneName.ToString(CultureInfo.InvariantCulture) + " (" + World.Scenes.NameOf(sceneName)
-            + ") " + (Clock.FrameCount - startFrame + 1).ToString(CultureInfo.InvariantCulture) + " frames after its fade began.");
+            + ") " + frames.ToString(CultureInfo.InvariantCulture) + " frames after its fade began.");
         World.LoadScene(sceneName);
     }
 }

@@ -3,6 +3,7 @@ using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Menus;
 
 namespace Hexstorm.Game.Scenes;
@@ -15,7 +16,7 @@ namespace Hexstorm.Game.Scenes;
 /// </summary>
 public static class PauseMenu
 {
-    public const string Tag = "PAUSE";
+    public const string Tag = Tags.Pause;
     public const int ButtonCanvasOrder = 50;
     public const int MenuCanvasOrder = 200;
 

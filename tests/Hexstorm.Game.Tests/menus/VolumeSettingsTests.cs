@@ -1,0 +1,112 @@
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Services;
+using Hexstorm.Game.Tests.Kit;
+
+namespace Hexstorm.Game.Tests.Menus;
+
+/// <summary>The volume sliders of the options pages: decibels on the mixer, levels in the store.</summary>
+public sealed class VolumeSettingsTests
+{
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -6.0206f)]
+    [InlineData(0.1f, -20f)]
+    [InlineData(0.0001f, -80f)]
+    [InlineData(0f, -80f)]
+    [InlineData(-0.5f, -80f)]
+    [InlineData(float.NaN, -80f)]
+    [InlineData(float.NegativeInfinity, -80f)]
+    [InlineData(3f, 0f)]
+    public void A_level_becomes_decibels_and_zero_or_nonsense_is_silence_not_minus_infinity(float level, float decibels)
+    {
+        float dB = VolumeSettings.ToDecibels(level);
+        Assert.True(float.IsFinite(dB));
+        Assert.Equal(decibels, dB, 3);
+    }
+
+    private static float Mixer(MenuWorld m, string parameter)
+    {
+        Assert.True(m.World.Audio.Mixer.GetFloat(parameter, out float dB));
+        return dB;
+    }
+
+    private static float Slider(MenuWorld m, string name) => m.Named(name).Get<UiSlider>()!.Value;
+
+    [Fact]
+    public void A_first_run_plays_at_full_volume_and_closing_the_page_untouched_stores_full_levels()
+    {
+        var m = new MenuWorld();
+        Assert.Equal((0f, 0f, 0f), (Mixer(m, "MasterVolume"), Mixer(m, "MusicVolume"), Mixer(m, "SFXVolume")));
+        m.Click("OptionsButton");
+        Assert.Equal((1f, 1f, 1f), (Slider(m, "MasterSlider"), Slider(m, "MusicSlider"), Slider(m, "SFXSlider")));
+        Assert.Equal("Master volume <color=#ffd65c>100%</color>", m.Named("MasterLabel").Get<UiText>()!.Text);
+        Assert.Null(GetStored(m.Store, "masterVolume"));
+
+        m.Click("OptionsBackButton");
+        Assert.Equal((1f, 1f, 1f), (GetStored(m.Store, "masterVolume"), GetStored(m.Store, "musicVolume"), GetStored(m.Store, "sfxVolume")));
+    }
+
+    private static float? GetStored(MemoryProgressStore store, string key) => store.Keys.Contains(key) ? store.GetFloat(key) : null;
+
+    [Fact]
+    public void A_slider_dragged_to_zero_silences_its_group_and_the_store_hears_of_it_only_when_the_page_goes()
+    {
+        var m = new MenuWorld();
+        m.Click("OptionsButton");
+        m.Drag("MusicSlider", 0f);
+        Assert.Equal(-80f, Mixer(m, "MusicVolume"));
+        Assert.Equal(0f, m.World.Audio.Mixer.GroupGain(MixerGroup.Music));
+        Assert.Equal(1f, m.World.Audio.Mixer.GroupGain(MixerGroup.SFX));
+        Assert.Equal("Music <color=#ffd65c>0%</color>", m.Named("MusicLabel").Get<UiText>()!.Text);
+        Assert.Null(GetStored(m.Store, "musicVolume"));
+
+        m.Drag("MusicSlider", 0.5f);
+        Assert.Equal(-6.02f, Mixer(m, "MusicVolume"), 1);
+        m.Drag("SFXSlider", 0f);
+        m.Click("OptionsBackButton");
+        Assert.Equal(0.5f, GetStored(m.Store, "musicVolume")!.Value, 1);
+        Assert.Equal(0f, GetStored(m.Store, "sfxVolume"));
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(7f, 1f)]
+    [InlineData(-2f, 0f)]
+    public void Stored_levels_come_back_on_the_mixer_at_once_and_on_the_sliders_and_nonsense_is_read_safely(float stored, float shown)
+    {
+        var store = new MemoryProgressStore();
+        store.SetFloat("sfxVolume", stored);
+        var m = new MenuWorld(store: store);
+
+        // Before any options page is opened, the stored level already holds.
+        Assert.Equal(VolumeSettings.ToDecibels(shown), Mixer(m, "SFXVolume"), 3);
+        m.Click("OptionsButton");
+        Assert.Equal(shown, Slider(m, "SFXSlider"));
+        m.Click("OptionsBackButton");
+        Assert.Equal(shown, store.GetFloat("sfxVolume"));
+    }
+
+    [Fact]
+    public void A_page_hidden_before_its_first_frame_stores_nothing_and_leaving_the_scene_stores_the_open_page()
+    {
+        var store = new MemoryProgressStore();
+        store.SetFloat("masterVolume", 0.4f);
+
+        // The pause menu's options page is made with the level and hidden before its first frame.
+        var m = new MenuWorld(startScene: 2, store: store);
+        Assert.Equal(0.4f, store.GetFloat("masterVolume"));
+        Assert.DoesNotContain("musicVolume", store.Keys);
+
+        m.World.FindComponent<Hexstorm.Game.Menus.MenuPause>()!.Pause();
+        m.Click("PauseOptionsButton");
+        m.Drag("MasterSlider", 0.8f);
+        m.World.LoadScene(0);
+        m.World.Step(GameWorlds.Frame);
+        Assert.Equal(0.8f, store.GetFloat("masterVolume"), 1);
+    }
+}
