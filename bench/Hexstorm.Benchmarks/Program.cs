@@ -32,6 +32,16 @@ public static class Program
             return FirstUse.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "difficulty")
+        {
+            return Balance.Difficulty.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "weapon-hits")
+        {
+            return Balance.WeaponHits.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 0 && args[0] == "render-compare")
         {
             return RenderCompare.Run(args.AsSpan(1));

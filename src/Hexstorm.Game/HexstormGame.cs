@@ -17,17 +17,24 @@ public static class HexstormGame
     public const int SceneCount = 2 + LevelCount;
 
     /// <summary>
-    /// Whether the built-in player visits the upgrade shop between levels: on once the shop has a shopper
-    /// (an <see cref="IShopPlayer"/> in its scene under <c>--autoplay</c>).
+    /// Whether the built-in player visits the upgrade shop between levels, where its shopper
+    /// (<see cref="ShopPlayer"/>, an <see cref="IShopPlayer"/>) spends the coins and leaves through Back.
     /// </summary>
-    public const bool ShopVisits = false;
+    public const bool ShopVisits = true;
 
     public static SceneList CreateScenes(GameContent content, bool autoplay = false)
     {
         GameLayers.Register();
         var scenes = new SceneList();
         scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () => ShopScene.Build(w, content)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () =>
+        {
+            ShopScene.Build(w, content);
+            if (autoplay)
+            {
+                w.CreateObject("ShopPlayer").Add<ShopPlayer>();
+            }
+        }));
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;

@@ -217,7 +217,7 @@ public static class CommandLine
                         + " to " + MaxWindowSide.ToString(CultureInfo.InvariantCulture) + " (e.g. 540x960), but got '" + value + "'.";
                 }
 
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, SizeGiven = true };
                 return null;
             }
         }

@@ -10,4 +10,7 @@ public static class ExitCodes
 
     /// <summary>The command line was refused: an unknown option, a bad value, a scene that does not exist.</summary>
     public const int BadUsage = CommandLine.BadUsageExitCode;
+
+    /// <summary>Another copy of the game is running on the same data folder; this one wrote nothing and ran nothing.</summary>
+    public const int DataFolderInUse = 3;
 }

@@ -26,6 +26,12 @@ public static class GameHost
 
     /// <summary>As <see cref="Run(HostOptions, IGameDefinition, TextWriter)"/>, with the window part replaceable.</summary>
     /// <param name="windowed">Runs the scenes in a window; unused for headless options.</param>
+    /// <remarks>
+    /// Nothing is written to the data folder until the run is sure to go ahead: options and a start scene the
+    /// game does not have are refused first; then the folder is made and locked, and only then do the log file
+    /// and the progress file open. A second copy of the game on a folder in use stops there and leaves the
+    /// folder exactly as it was, its log included.
+    /// </remarks>
     internal static int Run(HostOptions options, IGameDefinition game, TextWriter stderr, Func<RunContext, int> windowed)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -37,8 +43,8 @@ public static class GameHost
         string? screenshotPath;
         try
         {
-            dataDirectory = DataFolder.Resolve(options.DataDirectory);
-            screenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+            dataDirectory = DataFolder.Locate(options.DataDirectory);
+            screenshotPath = options.ScreenshotPath is null ? null : ScreenshotTarget(options.ScreenshotPath);
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -46,25 +52,78 @@ public static class GameHost
             return options.DataDirectory is null && options.ScreenshotPath is null ? ExitCodes.Failed : ExitCodes.BadUsage;
         }
 
-        using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName));
-        log.EchoToStderr = options.LogToStderr;
-        log.TraceEnabled = options.Trace;
-        log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
+        int start = options.StartScene ?? 0;
+        if (game.SceneCount is int sceneCount && start >= sceneCount)
+        {
+            stderr.WriteLine("Hexstorm: " + SceneStart.NoSuchScene(start, sceneCount));
+            return ExitCodes.BadUsage;
+        }
 
-        FileProgressStore store = FileProgressStore.Open(dataDirectory, log);
+        try
+        {
+            DataFolder.Create(dataDirectory);
+        }
+        catch (IOException e)
+        {
+            stderr.WriteLine("Hexstorm cannot start: " + e.Message);
+            return options.DataDirectory is null ? ExitCodes.Failed : ExitCodes.BadUsage;
+        }
+
+        DataFolderLockResult locking = DataFolderLock.TryTake(dataDirectory, out DataFolderLock? folderLock, out string? lockProblem);
+        if (locking == DataFolderLockResult.Busy)
+        {
+            stderr.WriteLine("Hexstorm is already running with the data folder " + dataDirectory
+                + "; this copy stops without touching it. Close the other copy, or give this one its own folder with --data-dir.");
+            return ExitCodes.DataFolderInUse;
+        }
+
+        if (locking == DataFolderLockResult.Failed)
+        {
+            stderr.WriteLine("Hexstorm cannot start: " + lockProblem + ".");
+            return ExitCodes.Failed;
+        }
+
+        using (folderLock)
+        {
+            // The log closes (its last lines on disk) before the folder is free for another copy.
+            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName));
+            log.EchoToStderr = options.LogToStderr;
+            log.TraceEnabled = options.Trace;
+            log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
+            return RunWithStore(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, start);
+        }
+    }
+
+    private static int RunWithStore(
+        HostOptions options,
+        IGameDefinition game,
+        TextWriter stderr,
+        Func<RunContext, int> windowed,
+        StartupTimer startup,
+        string dataDirectory,
+        string? screenshotPath,
+        Log log,
+        int start)
+    {
+        using FileProgressStore store = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
 
         int code;
         try
         {
-            code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals);
+            log.FlushAtFrameEnd = true;
+            code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals, start);
         }
         catch (Exception e)
         {
             log.Error("The game stopped on an error: " + e);
             stderr.WriteLine("Hexstorm stopped on an error: " + e.Message + " (details in " + log.FilePath + ").");
             code = ExitCodes.Failed;
+        }
+        finally
+        {
+            log.FlushAtFrameEnd = false;
         }
 
         if (!store.TrySave(out string? saveError))
@@ -80,6 +139,19 @@ public static class GameHost
         return code;
     }
 
+    /// <summary>The full path of a <c>--screenshot</c> file, whose folder must exist: a mistyped folder is refused, not made.</summary>
+    private static string ScreenshotTarget(string given)
+    {
+        string path = Path.GetFullPath(given);
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+        {
+            throw new ArgumentException("The folder of the screenshot " + path + " does not exist; make it first or name another.");
+        }
+
+        return path;
+    }
+
     private static int RunScenes(
         HostOptions options,
         IGameDefinition game,
@@ -90,13 +162,14 @@ public static class GameHost
         string? screenshotPath,
         Log log,
         IProgressStore store,
-        StopSignals signals)
+        StopSignals signals,
+        int start)
     {
         // The content loads while a window opens; a headless run has nothing to do meanwhile and waits at once.
         GameLoading loading = GameLoading.Start(game, options, log, Path.Combine(dataDirectory, CacheFolderName));
         try
         {
-            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, options.StartScene ?? 0, startup, stderr);
+            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, start, startup, stderr);
             if (!options.Headless)
             {
                 return windowed(run);

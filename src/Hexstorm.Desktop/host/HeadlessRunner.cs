@@ -17,16 +17,20 @@ internal static class HeadlessRunner
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
         var stats = new FrameStats(run.Log);
         SceneStart.Load(run, world);
+        var buttons = new ButtonTrace();
+        FieldViewport viewport = FieldViewport.Fit(run.Options.WindowWidth, run.Options.WindowHeight);
 
         int frames = 0;
         while (true)
         {
             world.Step(FrameTime);
             FrameEndSave.Run(run.Store, stats);
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);
+            buttons.AfterFrame(world, viewport, run.Log);
             if (LoopEnd.After(run, world, frames))
             {
                 run.Log.Info(stats.Summary());

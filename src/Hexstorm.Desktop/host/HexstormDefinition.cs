@@ -1,7 +1,9 @@
 using System.Globalization;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
 using Hexstorm.Game.Showcase;
 
 namespace Hexstorm.Desktop.Host;
@@ -15,6 +17,11 @@ public sealed class HexstormDefinition : IGameDefinition
 {
     /// <summary>Where the showcase sits: after the main menu, the shop and the levels.</summary>
     public const int ShowcaseBuildIndex = 2 + HexstormGame.LevelCount;
+
+    /// <summary>The main menu, the shop, one scene per level and the showcase.</summary>
+    public int? SceneCount => ShowcaseBuildIndex + 1;
+
+    public ProgressRanges? StoredRanges => ProgressKeyRanges.All;
 
     public LoadedGame Load(GameLaunch launch)
     {

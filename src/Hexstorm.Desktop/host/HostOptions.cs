@@ -29,6 +29,9 @@ public sealed record HostOptions
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
+    /// <summary>The size came from <c>--size</c>, so it wins over the size remembered from the last run.</summary>
+    public bool SizeGiven { get; init; }
+
     /// <summary>Where to save a PNG of the last frame of a <see cref="FrameLimit"/> run; null for none.</summary>
     public string? ScreenshotPath { get; init; }
 

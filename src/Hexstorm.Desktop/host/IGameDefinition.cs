@@ -1,3 +1,5 @@
+using Hexstorm.Engine.Persistence;
+
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
@@ -6,5 +8,14 @@ namespace Hexstorm.Desktop.Host;
 /// </summary>
 public interface IGameDefinition
 {
+    /// <summary>
+    /// How many scenes the game has, when it knows before loading: the host then refuses a start scene it does
+    /// not have before it touches the data folder. Null to check only once the game has loaded.
+    /// </summary>
+    int? SceneCount => null;
+
+    /// <summary>The valid range of every progress key, applied when the progress file is loaded; null for none.</summary>
+    ProgressRanges? StoredRanges => null;
+
     LoadedGame Load(GameLaunch launch);
 }

@@ -21,4 +21,7 @@ internal sealed record RunContext(
     public LoadedGame Game => Loading.Join();
 
     public SceneList Scenes => Game.Scenes;
+
+    /// <summary>The store's and the log's work after each frame.</summary>
+    public FrameSaves Saves { get; } = new();
 }

@@ -23,12 +23,18 @@ internal static class SceneStart
             return null;
         }
 
-        string message = "There is no scene " + run.StartScene.ToString(CultureInfo.InvariantCulture) + ": the game has "
-            + scenes.Count.ToString(CultureInfo.InvariantCulture) + " scenes (--scene 0 to "
-            + (scenes.Count - 1).ToString(CultureInfo.InvariantCulture) + ").";
+        string message = NoSuchScene(run.StartScene, scenes.Count);
         run.Log.Error(message);
         run.Stderr.WriteLine("Hexstorm: " + message);
         return ExitCodes.BadUsage;
+    }
+
+    /// <summary>The words that refuse a start scene the game does not have.</summary>
+    public static string NoSuchScene(int scene, int sceneCount)
+    {
+        return "There is no scene " + scene.ToString(CultureInfo.InvariantCulture) + ": the game has "
+            + sceneCount.ToString(CultureInfo.InvariantCulture) + " scenes (--scene 0 to "
+            + (sceneCount - 1).ToString(CultureInfo.InvariantCulture) + ").";
     }
 
     public static void Load(RunContext run, GameWorld world)

@@ -16,20 +16,16 @@ internal static class Screenshots
         return Path.Combine(folder, "screenshot-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
     }
 
-    /// <summary>Writes the frame to <paramref name="path"/> (absolute); false, with the reason logged, when it could not.</summary>
+    /// <summary>
+    /// Writes the frame to <paramref name="path"/> (absolute); false, with the reason logged, when it could not.
+    /// The folder must exist: a screenshot never makes folders.
+    /// </summary>
     public static bool TrySave(string path, Log log)
     {
-        try
+        string? folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
         {
-            string? folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error("Screenshot not saved: the folder of " + path + " could not be made (" + e.Message + ").");
+            log.Error("Screenshot not saved: the folder of " + path + " does not exist.");
             return false;
         }
 

@@ -27,6 +27,9 @@ internal sealed class WindowedRunner
     private readonly RaylibInputReader input = new();
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
+    private int windowedWidth;
+    private int windowedHeight;
+    private readonly ButtonTrace buttons = new();
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
@@ -46,7 +49,11 @@ internal sealed class WindowedRunner
 
     private int Run()
     {
-        using GameWindow window = GameWindow.Open(run.Options, run.Log);
+        // Full screen and the window's size come back from the last run unless the command line says otherwise.
+        HostOptions opening = WindowSettings.Load(run.DataDirectory, run.Log)?.Over(run.Options) ?? run.Options;
+        windowedWidth = opening.WindowWidth;
+        windowedHeight = opening.WindowHeight;
+        using GameWindow window = GameWindow.Open(opening, run.Log);
         using AudioDevice audio = AudioDevice.Open(run.Log);
         if (SceneStart.Refusal(run) is int refused)
         {
@@ -75,6 +82,8 @@ internal sealed class WindowedRunner
             {
                 renderer.Unload();
             }
+
+            new WindowSettings(window.IsFullscreen, windowedWidth, windowedHeight).TrySave(run.DataDirectory, run.Log);
         }
     }
 
@@ -94,6 +103,11 @@ internal sealed class WindowedRunner
             FocusWatch(window, hidden, world.Input);
             int width = window.Width;
             int height = window.Height;
+            if (!hidden && !window.IsFullscreen && width > 0 && height > 0)
+            {
+                windowedWidth = width;
+                windowedHeight = height;
+            }
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
 
             if (!world.Input.Synthetic)
@@ -104,7 +118,9 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
+            run.Saves.AfterFrame(run, world);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);

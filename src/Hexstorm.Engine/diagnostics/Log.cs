@@ -10,11 +10,16 @@ namespace Hexstorm.Engine.Diagnostics;
 /// (<see cref="ToFile"/>), to stderr when <see cref="EchoToStderr"/> is on, and to every added
 /// <see cref="ILogSink"/>.
 /// <para>
-/// The file is buffered: info and trace lines sit in memory until a warning or an error, <see cref="Flush"/>
-/// or <see cref="Dispose"/> pushes them out, so a chatty log costs little. Writing a line never throws: when
-/// the file cannot be written any more (disk full, drive gone) the log says so once on stderr and sends every
-/// later line there instead. Trace lines are off by default and cost nothing while off (see
-/// <see cref="TraceHandler"/>). One thread only, like the rest of the engine.
+/// Every line reaches the file at once, or, with <see cref="FlushAtFrameEnd"/> on (as the game runs), at the
+/// end of its frame when the host calls <see cref="Flush"/>: at most one frame late, so a crash, a kill or an
+/// out-of-memory abort keeps every line before it, while a chatty frame costs one write. The file is kept from
+/// growing for ever: past about 1 MB it becomes <c>hexstorm.log.old</c> (replacing the one before) and a new
+/// file starts. Control characters in a message (from file names, keys, level data) are escaped, so no text
+/// can start a line that looks like a log entry or send escape codes to a terminal; a message of several
+/// lines goes on with indented lines. Writing a line never throws: when the file cannot be written any more
+/// (disk full, drive gone) the log says so once on stderr and sends every later line there instead. Trace
+/// lines are off by default and cost nothing while off (see <see cref="TraceHandler"/>). One thread only,
+/// like the rest of the engine.
 /// </para>
 /// </summary>
 public sealed class Log : IDisposable
@@ -22,9 +27,13 @@ public sealed class Log : IDisposable
     /// <summary>The log's file name in the data folder.</summary>
     public const string FileName = "hexstorm.log";
 
-    // A log that has grown past this is moved to "<name>.old" when the next run opens it, so the file
-    // never grows without bound and the previous long session is still there to read.
-    private const long KeepPreviousAtBytes = 1024 * 1024;
+    /// <summary>
+    /// A log that has grown past this is moved to "&lt;name&gt;.old" (at opening, or as a line takes it past),
+    /// so the file never grows without bound and the lines before are still there to read.
+    /// </summary>
+    public const long RotateAtBytes = 1024 * 1024;
+
+    private const string ContinuationIndent = "    ";
 
     private readonly List<ILogSink> sinks = new();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
@@ -33,6 +42,8 @@ public sealed class Log : IDisposable
     private string? filePath;
     private bool fileFailed;
     private TextWriter? errorOutput;
+    private long fileBytes;
+    private bool unflushed;
 
     /// <summary>A log with no file and no echo; add sinks or turn on <see cref="EchoToStderr"/> as needed.</summary>
     public Log()
@@ -62,6 +73,12 @@ public sealed class Log : IDisposable
 
     /// <summary>Whether every line is also written to stderr.</summary>
     public bool EchoToStderr { get; set; }
+
+    /// <summary>
+    /// Whether lines wait in memory until the next <see cref="Flush"/>, which the host calls after every frame;
+    /// off, each line is written to the file at once. Warnings and errors are always written at once.
+    /// </summary>
+    public bool FlushAtFrameEnd { get; set; }
 
     /// <summary>Whether <see cref="Trace"/> lines are formatted and written. Off by default.</summary>
     public bool TraceEnabled { get; set; }
@@ -136,13 +153,15 @@ public sealed class Log : IDisposable
         Write(LogLevel.Trace, handler.ToStringAndClear(), alwaysToStderr: false);
     }
 
-    /// <summary>Pushes buffered lines to the log file.</summary>
+    /// <summary>Pushes lines waiting in memory to the log file; costs nothing when there are none.</summary>
     public void Flush()
     {
-        if (file is null)
+        if (file is null || !unflushed)
         {
             return;
         }
+
+        unflushed = false;
 
         try
         {
@@ -167,21 +186,10 @@ public sealed class Log : IDisposable
 
     private void Write(LogLevel level, string message, bool alwaysToStderr)
     {
-        string line = FormatLine(level, message ?? string.Empty);
+        string line = FormatLine(level, LogText.Escape(message ?? string.Empty, ContinuationIndent));
         if (file is not null)
         {
-            try
-            {
-                file.WriteLine(line);
-                if (level >= LogLevel.Warn)
-                {
-                    file.Flush();
-                }
-            }
-            catch (Exception e) when (IsFileFailure(e))
-            {
-                FileFailed(e, "written");
-            }
+            WriteToFile(line, flush: !FlushAtFrameEnd || level >= LogLevel.Warn);
         }
 
         if (EchoToStderr || fileFailed || alwaysToStderr)
@@ -193,6 +201,45 @@ public sealed class Log : IDisposable
         {
             sinks[i].Write(level, line);
         }
+    }
+
+    private void WriteToFile(string line, bool flush)
+    {
+        try
+        {
+            if (fileBytes + line.Length + 1 > RotateAtBytes && fileBytes > 0)
+            {
+                Rotate();
+                if (file is null)
+                {
+                    return;
+                }
+            }
+
+            file!.WriteLine(line);
+            fileBytes += line.Length + 1;
+            unflushed = true;
+            if (flush)
+            {
+                Flush();
+            }
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            FileFailed(e, "written");
+        }
+    }
+
+    // The file has reached its size: it becomes the old file and a new one starts.
+    private void Rotate()
+    {
+        string path = filePath!;
+        StreamWriter current = file!;
+        file = null;
+        current.Flush();
+        current.Dispose();
+        File.Move(path, path + ".old", overwrite: true);
+        OpenFile(path);
     }
 
     private static string FormatLine(LogLevel level, string message)
@@ -227,13 +274,23 @@ public sealed class Log : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
+            string? notPlain = NotAPlainFile(filePath);
+            if (notPlain is not null)
+            {
+                throw new IOException("it is " + notPlain + ", and the game writes only plain files in its data folder");
+            }
+
             KeepPreviousIfLarge(filePath);
             // The writer does the buffering; the stream under it keeps none of its own.
             var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            fileBytes = stream.Length;
             file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 8192);
             file.AutoFlush = false;
             string opened = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
-            file.WriteLine("=== Hexstorm log opened " + opened + " ===");
+            string first = "=== Hexstorm log opened " + opened + " ===";
+            file.WriteLine(first);
+            fileBytes += first.Length + 1;
+            unflushed = true;
         }
         catch (Exception e) when (IsFileFailure(e) || e is ArgumentException or NotSupportedException)
         {
@@ -244,10 +301,22 @@ public sealed class Log : IDisposable
     private static void KeepPreviousIfLarge(string path)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length > KeepPreviousAtBytes)
+        if (info.Exists && info.Length >= RotateAtBytes)
         {
+            // A rename: a link planted at the old file's name is replaced, never written through.
             File.Move(path, path + ".old", overwrite: true);
         }
+    }
+
+    private static string? NotAPlainFile(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is string target)
+        {
+            return "a symbolic link (to " + target + ")";
+        }
+
+        return Directory.Exists(path) ? "a folder" : null;
     }
 
     private void FileFailed(Exception e, string what)

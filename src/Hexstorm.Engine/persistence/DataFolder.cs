@@ -18,13 +18,18 @@ public static class DataFolder
     /// </summary>
     public static string Resolve(string? overrideDirectory)
     {
-        string chosen = Choose(
+        return Create(Locate(overrideDirectory));
+    }
+
+    /// <summary>The data folder as a full path, as <see cref="Resolve"/> would give it, without creating anything.</summary>
+    public static string Locate(string? overrideDirectory)
+    {
+        return Choose(
             overrideDirectory,
             Environment.GetEnvironmentVariable,
             OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD(),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-        return Create(chosen);
     }
 
     /// <summary>The folder <see cref="Resolve"/> would use, from the given surroundings; creates nothing.</summary>
@@ -68,7 +73,8 @@ public static class DataFolder
         return Path.Combine(applicationData, FolderName);
     }
 
-    internal static string Create(string path)
+    /// <summary>Creates the folder (and its parents) if it is not there; an <see cref="IOException"/> naming it when it cannot be.</summary>
+    public static string Create(string path)
     {
         try
         {

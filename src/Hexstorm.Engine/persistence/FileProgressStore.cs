@@ -7,54 +7,58 @@ namespace Hexstorm.Engine.Persistence;
 /// The player's progress in <c>progress.json</c> in the data folder (format in <see cref="ProgressJson"/>),
 /// with <c>progress.json.bak</c> beside it holding the state of the save before.
 /// <para>
-/// A save writes the whole file to <c>progress.json.tmp</c>, forces it to the disk and renames it over
-/// <c>progress.json</c>; the rename is atomic, so a crash or power cut at any instant leaves either the old
-/// or the new file, never a torn one. Before that rename the previous file's bytes go to the backup the same
-/// way. A save writes only when a value changed since the last one, so calling it often is cheap; when it
-/// does write, it costs two small files and two disk flushes.
+/// A save writes the whole file to <c>progress.json.tmp</c>, forces it to the disk, renames it over
+/// <c>progress.json</c> and flushes the folder; the rename is atomic, so a crash or power cut at any instant
+/// leaves either the old or the new file, never a torn one. Before that rename the previous file's bytes go to
+/// the backup the same way. Temporary files are made new every time and never through a link, so a link
+/// planted at either temporary path cannot send a save outside the data folder. A save writes only when a
+/// value changed since the last one, so calling it often is cheap.
 /// </para>
 /// <para>
-/// Opening never loses anything: a <c>progress.json</c> that cannot be read is moved aside to
-/// <c>progress.corrupt-&lt;UTC time&gt;.json</c> (a free name, never over another file), the log and stderr
-/// say so, and the store starts from the backup when that reads, else from empty. A save that fails (disk
-/// full, folder unwritable) is reported in the log, keeps every value in memory, and is tried again at the
-/// next save. One thread only.
+/// With <see cref="SaveAtFrameEnd"/> on (as the game runs), saves asked for during a frame are gathered and
+/// handed at its end to a writer thread (<see cref="ProgressFileWriter"/>): the frame pays for a copy of the
+/// values, never for the disk. <see cref="WaitUntilSaved"/> and <see cref="TrySave"/> wait until what was set
+/// is on disk; the host calls them at scene changes and at quit.
+/// </para>
+/// <para>
+/// Opening never loses anything: a <c>progress.json</c> that cannot be read (or is a link, not a file) is moved
+/// aside to <c>progress.corrupt-&lt;UTC time&gt;.json</c> (a free name, never over another file), the log and
+/// stderr say so, and the store starts from the backup when that reads, else from empty. Values outside their
+/// key's range (<see cref="ProgressRanges"/>) are put back in range with one log line each. A save that fails
+/// (disk full, folder unwritable) is reported in the log, keeps every value in memory, and is tried again at
+/// the next save. Values are set and read on the game thread only.
 /// </para>
 /// </summary>
-public sealed class FileProgressStore : IProgressStore
+public sealed class FileProgressStore : IProgressStore, IDisposable
 {
     public const string FileName = "progress.json";
     public const string BackupFileName = "progress.json.bak";
 
-    private const string TempSuffix = ".tmp";
     private const string CorruptPrefix = "progress.corrupt-";
     private const string CorruptSuffix = ".json";
 
     private readonly ProgressValues values;
     private readonly Log log;
-    private readonly string tempPath;
-    private readonly string backupTempPath;
-
-    // The bytes of progress.json as this store last read or wrote it; they become the backup at the next save.
-    private byte[]? lastGood;
+    private readonly ProgressFileWriter writer;
     private bool savePending;
 
-    // Set when an unreadable progress.json could not be moved aside: saving would destroy it, so saves refuse.
+    // Set when an unreadable progress.json could not be moved aside (saving would destroy it) or a folder stands
+    // in its place: saves refuse, with this as the reason.
     private readonly string? keepingUnreadableFile;
+    private int refusedSaves;
 
-    private int failedSavesInARow;
+    private long saveHandOvers;
+    private long longestHandOverTicks;
 
     private FileProgressStore(string dataDirectory, Log log, ProgressValues values, byte[]? lastGood, string? keepingUnreadableFile)
     {
         DataDirectory = dataDirectory;
         FilePath = Path.Combine(dataDirectory, FileName);
         BackupPath = Path.Combine(dataDirectory, BackupFileName);
-        tempPath = FilePath + TempSuffix;
-        backupTempPath = BackupPath + TempSuffix;
         this.log = log;
         this.values = values;
-        this.lastGood = lastGood;
         this.keepingUnreadableFile = keepingUnreadableFile;
+        writer = new ProgressFileWriter(dataDirectory, FilePath, BackupPath, lastGood);
     }
 
     public string DataDirectory { get; }
@@ -63,20 +67,36 @@ public sealed class FileProgressStore : IProgressStore
 
     public string BackupPath { get; }
 
-    /// <summary>Whether a value changed since the last successful save.</summary>
+    /// <summary>Whether a value changed since the last save was handed to the disk.</summary>
     public bool HasUnsavedChanges => values.IsDirty;
+
+    /// <summary>How many saves the game thread handed over to be written (the "saves" of the frame statistics).</summary>
+    public long SavesHandedOver => saveHandOvers;
+
+    /// <summary>How many writes reached the disk; lower than <see cref="SavesHandedOver"/> when writes were gathered.</summary>
+    public long SavesWritten => writer.Written;
+
+    /// <summary>The longest time the game thread spent handing over one save, in milliseconds.</summary>
+    public double GameThreadSaveMaxMilliseconds => longestHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>
     /// Loads the progress kept in <paramref name="dataDirectory"/> (a missing folder or file is a fresh
     /// start). Never throws for what it finds on disk; problems are logged, see the class notes.
     /// </summary>
-    public static FileProgressStore Open(string dataDirectory, Log log)
+    public static FileProgressStore Open(string dataDirectory, Log log, ProgressRanges? ranges = null)
     {
-        return Open(dataDirectory, log, () => DateTime.UtcNow);
+        return Open(dataDirectory, log, ranges, () => DateTime.UtcNow);
     }
 
-    /// <summary>As <see cref="Open(string, Log)"/>, with the clock that names set-aside files.</summary>
-    internal static FileProgressStore Open(string dataDirectory, Log log, Func<DateTime> utcNow)
+    /// <summary>As <see cref="Open(string, Log, ProgressRanges)"/>, with the clock that names set-aside files.</summary>
+    internal static FileProgressStore Open(string dataDirectory, Log log, ProgressRanges? ranges, Func<DateTime> utcNow)
+    {
+        FileProgressStore store = OpenUnchecked(dataDirectory, log, utcNow);
+        ranges?.Repair(store.values, log, store.FilePath);
+        return store;
+    }
+
+    private static FileProgressStore OpenUnchecked(string dataDirectory, Log log, Func<DateTime> utcNow)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         ArgumentNullException.ThrowIfNull(log);
@@ -110,10 +130,13 @@ public sealed class FileProgressStore : IProgressStore
             return new FileProgressStore(directory, log, new ProgressValues(), null, null);
         }
 
-        string? keptAs = SetAside(path, directory, utcNow, out string? setAsideProblem);
+        string? setAsideProblem = null;
+        string? keptAs = main.IsFolder ? null : SetAside(path, directory, utcNow, out setAsideProblem);
         string kept = keptAs is not null
             ? "kept it as " + keptAs
-            : "could not move it aside (" + setAsideProblem + "), so it stays where it is and progress will not be saved over it this run";
+            : main.IsFolder
+                ? "progress cannot be saved until that folder is moved away"
+                : "could not move it aside (" + setAsideProblem + "), so it stays where it is and progress will not be saved over it this run";
 
         FileRead backup = FileRead.From(backupPath);
         if (backup.Values is not null)
@@ -121,7 +144,7 @@ public sealed class FileProgressStore : IProgressStore
             log.Alert("Progress file " + path + " could not be read (" + main.Problem + "); " + kept
                 + "; starting from the last good copy " + backupPath + ".");
             backup.Values.MarkDirty();
-            return new FileProgressStore(directory, log, backup.Values, backup.Bytes, keptAs is null ? path : null);
+            return new FileProgressStore(directory, log, backup.Values, backup.Bytes, keptAs is null ? InTheWay(path, main.IsFolder) : null);
         }
 
         string noCopy = backup.IsMissing ? "there is no last good copy" : "the last good copy could not be read either";
@@ -132,7 +155,7 @@ public sealed class FileProgressStore : IProgressStore
             ReportUnreadableBackup(log, backupPath, backup.Problem, directory, utcNow);
         }
 
-        return new FileProgressStore(directory, log, new ProgressValues(), null, keptAs is null ? path : null);
+        return new FileProgressStore(directory, log, new ProgressValues(), null, keptAs is null ? InTheWay(path, main.IsFolder) : null);
     }
 
     public int GetInt(string key, int defaultValue = 0)
@@ -165,7 +188,10 @@ public sealed class FileProgressStore : IProgressStore
         values.SetString(key, value);
     }
 
-    /// <summary>Saves if anything changed; a failure is logged and tried again at the next save, never thrown.</summary>
+    /// <summary>
+    /// Saves if anything changed: at the end of the frame when <see cref="SaveAtFrameEnd"/> is on, else at once,
+    /// returning when the file is on disk. A failure is logged and tried again at the next save, never thrown.
+    /// </summary>
     public void Save()
     {
         if (SaveAtFrameEnd)
@@ -178,99 +204,122 @@ public sealed class FileProgressStore : IProgressStore
     }
 
     /// <summary>
-    /// Gathers the saves asked for during a frame into one write at its end (<see cref="SaveIfAsked"/>, called by
-    /// the host after each frame): a frame in which the wizard picks up five coins writes the file once, not
-    /// five times, each write being two flushes to disk on the game's one thread. A crash can then lose at most
-    /// the frame in progress.
+    /// Gathers the saves asked for during a frame into one at its end (<see cref="SaveIfAsked"/>, called by the
+    /// host after each frame), handed to the writer thread: a frame in which the wizard picks up five coins
+    /// copies the values once and waits for no disk. A crash can then lose at most the frame in progress and
+    /// the write in hand, a few milliseconds.
     /// </summary>
     public bool SaveAtFrameEnd { get; set; }
 
-    /// <summary>Writes the save asked for during the frame, if any.</summary>
+    /// <summary>
+    /// Hands the save asked for during the frame, if any, to the writer thread, and logs what the writer
+    /// reported. Allocates nothing in steady play.
+    /// </summary>
     public void SaveIfAsked()
     {
-        if (savePending)
+        writer.PassReportsTo(log);
+        if (!savePending)
         {
-            savePending = false;
-            TrySave(out _);
+            return;
+        }
+
+        savePending = false;
+        if (NeedsWrite() && !RefuseIfKeeping(out _))
+        {
+            HandOver();
         }
     }
 
     /// <summary>
-    /// Saves if anything changed. False when the file could not be written, with the reason in
-    /// <paramref name="error"/> (also logged); the values stay in memory and stay unsaved.
+    /// Hands over any save asked for and waits until everything set so far is on disk (scene changes, quit).
+    /// False when the newest write failed (logged).
+    /// </summary>
+    public bool WaitUntilSaved()
+    {
+        if (savePending)
+        {
+            SaveIfAsked();
+        }
+
+        bool ok = writer.WaitUntilWritten(out _);
+        writer.PassReportsTo(log);
+        return ok;
+    }
+
+    /// <summary>
+    /// Saves if anything changed and waits until it is on disk. False when the file could not be written, with
+    /// the reason in <paramref name="error"/> (also logged); the values stay in memory and stay unsaved.
     /// </summary>
     public bool TrySave(out string? error)
     {
         error = null;
         savePending = false;
-
-        // Nothing new to write, unless nothing was ever written: the first save of a new game makes the
-        // file, so a player (and a check) finds progress.json after the first run.
-        if (!values.IsDirty && lastGood is not null)
+        writer.PassReportsTo(log);
+        if (NeedsWrite())
         {
-            return true;
-        }
-
-        if (keepingUnreadableFile is not null)
-        {
-            error = "Progress is not saved: the unreadable file " + keepingUnreadableFile
-                + " could not be moved aside and saving would destroy it. Move it away and start the game again.";
-            ReportFailedSave(error);
-            return false;
-        }
-
-        byte[] bytes = ProgressJson.Write(values);
-        try
-        {
-            Directory.CreateDirectory(DataDirectory);
-            WriteToDisk(tempPath, bytes);
-            if (lastGood is not null)
+            if (RefuseIfKeeping(out error))
             {
-                KeepBackup(lastGood);
+                return false;
             }
 
-            File.Move(tempPath, FilePath, overwrite: true);
+            HandOver();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+        bool ok = writer.WaitUntilWritten(out error);
+        writer.PassReportsTo(log);
+        if (!ok)
         {
-            DeleteQuietly(tempPath);
-            error = "Progress could not be saved to " + FilePath + " (" + e.Message
-                + "); it is kept in memory and the next save tries again.";
-            ReportFailedSave(error);
+            values.MarkDirty();
+        }
+
+        return ok;
+    }
+
+    /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
+    public void Dispose()
+    {
+        writer.Dispose();
+        writer.PassReportsTo(log);
+    }
+
+    // Something to write: a value changed, the newest write failed, or nothing was ever written (the first
+    // save of a new game makes the file, so a player, and a check, finds progress.json after the first run).
+    private bool NeedsWrite()
+    {
+        return values.IsDirty || !writer.OnDisk || writer.LastWriteFailed;
+    }
+
+    private void HandOver()
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        writer.Hand(values);
+        values.MarkSaved();
+        long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        saveHandOvers++;
+        if (took > longestHandOverTicks)
+        {
+            longestHandOverTicks = took;
+        }
+    }
+
+    private static string InTheWay(string path, bool isFolder)
+    {
+        return isFolder
+            ? "a folder stands at " + path + " where the progress file belongs"
+            : "the unreadable " + path + " could not be moved aside and saving would destroy it";
+    }
+
+    private bool RefuseIfKeeping(out string? error)
+    {
+        error = null;
+        if (keepingUnreadableFile is null)
+        {
             return false;
         }
 
-        lastGood = bytes;
-        values.MarkSaved();
-        if (failedSavesInARow > 0)
-        {
-            log.Info("Progress saved to " + FilePath + " again after " + failedSavesInARow.ToString(CultureInfo.InvariantCulture)
-                + " failed attempt(s).");
-            failedSavesInARow = 0;
-        }
-
-        return true;
-    }
-
-    // The backup only helps when the main file goes bad, so failing to write it does not stop the save.
-    private void KeepBackup(byte[] previous)
-    {
-        try
-        {
-            WriteToDisk(backupTempPath, previous);
-            File.Move(backupTempPath, BackupPath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DeleteQuietly(backupTempPath);
-            log.Warn("The last good copy " + BackupPath + " could not be updated (" + e.Message + "); saving goes on without it.");
-        }
-    }
-
-    private void ReportFailedSave(string error)
-    {
-        failedSavesInARow++;
-        if (failedSavesInARow == 1)
+        error = "Progress is not saved: " + keepingUnreadableFile + ". Move it away and start the game again.";
+        refusedSaves++;
+        if (refusedSaves == 1)
         {
             log.Alert(error);
         }
@@ -278,25 +327,8 @@ public sealed class FileProgressStore : IProgressStore
         {
             log.Error(error);
         }
-    }
 
-    private static void WriteToDisk(string path, byte[] bytes)
-    {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is harmless: the next save writes over it.
-        }
+        return true;
     }
 
     private static void ReportUnreadableBackup(Log log, string backupPath, string problem, string directory, Func<DateTime> utcNow)

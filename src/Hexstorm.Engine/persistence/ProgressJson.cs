@@ -19,8 +19,11 @@ namespace Hexstorm.Engine.Persistence;
 /// "floats" section and read back as themselves (NaN loses its payload bits, nothing else).
 /// <para>
 /// Reading is strict, because a file that reads only partly would silently lose progress: a missing section is
-/// an empty one, but anything else unexpected (an unknown section, a key twice, an int that is not a whole
-/// 32-bit number, a float outside the float range) makes the whole file unreadable and it is set aside.
+/// an empty one, but anything else unexpected (a key twice, an int that is not a whole 32-bit number, a float
+/// outside the float range) makes the whole file unreadable and it is set aside. Two things are not errors: a
+/// section this version does not know (a newer version's) is kept as it stands and written back after the
+/// three known ones, and a whole number written with a fraction or exponent in "ints" (168.0, 1.68e2) reads
+/// as that number.
 /// </para>
 /// </summary>
 internal static class ProgressJson
@@ -52,6 +55,12 @@ internal static class ProgressJson
             WriteSection(writer, values, keys, ProgressKind.Int, IntsSection);
             WriteSection(writer, values, keys, ProgressKind.Float, FloatsSection);
             WriteSection(writer, values, keys, ProgressKind.String, StringsSection);
+            foreach (KeyValuePair<string, string> other in values.OtherSections)
+            {
+                writer.WritePropertyName(other.Key);
+                writer.WriteRawValue(other.Value, skipInputValidation: false);
+            }
+
             writer.WriteEndObject();
         }
 
@@ -78,7 +87,7 @@ internal static class ProgressJson
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 8 });
+            document = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 64 });
         }
         catch (JsonException e)
         {
@@ -175,8 +184,14 @@ internal static class ProgressJson
                     kind = ProgressKind.String;
                     break;
                 default:
-                    reason = "unknown section \"" + section.Name + "\" (expected \"ints\", \"floats\" and \"strings\")";
-                    return false;
+                    if (!seenSections.Add(section.Name))
+                    {
+                        reason = "section \"" + section.Name + "\" appears twice";
+                        return false;
+                    }
+
+                    values.AddOtherSection(section.Name, section.Value.GetRawText());
+                    continue;
             }
 
             if (!seenSections.Add(section.Name))
@@ -221,6 +236,14 @@ internal static class ProgressJson
                 if (element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out int whole))
                 {
                     value = ProgressValue.OfInt(whole);
+                    return true;
+                }
+
+                // 168.0 or 1.68e2: a whole number in another spelling (a hand edit, another tool's writer).
+                if (element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out double spelled)
+                    && double.IsFinite(spelled) && Math.Floor(spelled) == spelled && spelled >= int.MinValue && spelled <= int.MaxValue)
+                {
+                    value = ProgressValue.OfInt((int)spelled);
                     return true;
                 }
 

@@ -1,7 +1,7 @@
 namespace Hexstorm.Engine.Persistence;
 
 /// <summary>The one kind of value a progress key holds.</summary>
-internal enum ProgressKind
+public enum ProgressKind
 {
     Int,
     Float,

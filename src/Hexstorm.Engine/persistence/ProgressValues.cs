@@ -9,11 +9,17 @@ internal sealed class ProgressValues
 {
     private readonly Dictionary<string, ProgressValue> values = new(StringComparer.Ordinal);
 
+    // Sections of the file this version does not know (a newer version's), name and raw JSON, in file order:
+    // kept so that saving writes them back unchanged.
+    private readonly List<KeyValuePair<string, string>> otherSections = new();
+
     public bool IsDirty { get; private set; }
 
     public int Count => values.Count;
 
     public IReadOnlyCollection<string> Keys => values.Keys;
+
+    public IReadOnlyList<KeyValuePair<string, string>> OtherSections => otherSections;
 
     public int GetInt(string key, int defaultValue)
     {
@@ -63,6 +69,19 @@ internal sealed class ProgressValues
         return values.TryAdd(key, value);
     }
 
+    /// <summary>Keeps a section this version does not read, to be written back as it was.</summary>
+    public void AddOtherSection(string name, string rawJson)
+    {
+        otherSections.Add(new KeyValuePair<string, string>(name, rawJson));
+    }
+
+    /// <summary>Replaces a value as loading repairs it: any kind over any kind, counted as a change.</summary>
+    public void Put(string key, ProgressValue value)
+    {
+        values[key] = value;
+        IsDirty = true;
+    }
+
     public bool TryGet(string key, out ProgressValue value)
     {
         return values.TryGetValue(key, out value);
@@ -96,6 +115,9 @@ internal sealed class ProgressValues
         {
             values.Add(entry.Key, entry.Value);
         }
+
+        otherSections.Clear();
+        otherSections.AddRange(source.otherSections);
 
         IsDirty = false;
     }

@@ -23,7 +23,7 @@ public sealed class CoinCollector : Component
         }
 
         AudioManager.Instance?.PlaySound(SoundNames.CoinCollect);
-        coinCount += 1;
+        coinCount = Counting.Plus(coinCount, 1);
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
         World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);

@@ -92,7 +92,7 @@ public sealed class PlayerManager : Hurtbox
             return;
         }
 
-        coinCount += 1;
+        coinCount = Counting.Plus(coinCount, 1);
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
         World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);
@@ -101,7 +101,7 @@ public sealed class PlayerManager : Hurtbox
 
     private void OnEnemyDied()
     {
-        enemiesSlain += 1;
+        enemiesSlain = Counting.Plus(enemiesSlain, 1);
         World.Store.SetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         World.Store.Save();
         World.Log.Trace($"An enemy died!");

@@ -16,6 +16,14 @@ internal sealed class ScriptedGame : IGameDefinition
 
     public GameLaunch? Launch { get; private set; }
 
+    /// <summary>The ranges the game gives its stored values; none unless a test sets them.</summary>
+    public Hexstorm.Engine.Persistence.ProgressRanges? StoredRanges { get; init; }
+
+    /// <summary>Known before loading only when a test says so, as a game that builds its scene list from files would not.</summary>
+    public bool TellsSceneCount { get; init; }
+
+    public int? SceneCount => TellsSceneCount ? sceneSteps.Length : null;
+
     public LoadedGame Load(GameLaunch launch)
     {
         Launch = launch;

@@ -77,15 +77,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void The_file_gets_info_lines_at_the_next_warning_flush_or_dispose()
+    public void Lines_reach_the_file_at_once_or_at_the_frame_end_flush_and_warnings_never_wait()
     {
         string path = Path.Combine(folder, "sub", Log.FileName);
         Log log = Log.ToFile(path);
 
+        log.Info("at once");
+        Assert.Contains("INFO at once", ReadShared(path));
+
+        log.FlushAtFrameEnd = true;
         log.Info("buffered");
         Assert.DoesNotContain("buffered", ReadShared(path));
-        log.Warn("pushed");
+        log.Flush();
         Assert.Contains("INFO buffered", ReadShared(path));
+        log.Info("waits");
+        log.Warn("pushed");
+        Assert.Contains("INFO waits", ReadShared(path));
         Assert.Contains("WARN pushed", ReadShared(path));
 
         log.Info("at the end");
@@ -94,8 +101,8 @@ public sealed class LogTests : IDisposable
 
         string[] lines = File.ReadAllLines(path);
         Assert.StartsWith("=== Hexstorm log opened ", lines[0]);
-        Assert.Equal(4, lines.Length);
-        Assert.EndsWith("INFO at the end", lines[3]);
+        Assert.Equal(6, lines.Length);
+        Assert.EndsWith("INFO at the end", lines[5]);
     }
 
     [Fact]

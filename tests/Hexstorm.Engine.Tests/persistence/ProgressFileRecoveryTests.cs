@@ -16,7 +16,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
     [InlineData("", "empty")]
     [InlineData("[1, 2]", "top level is an array")]
     [InlineData("{\"ints\":[]}", "section \"ints\" is an array")]
-    [InlineData("{\"int\":{}}", "unknown section \"int\"")]
+    [InlineData("{\"extra\":{},\"extra\":[]}", "section \"extra\" appears twice")]
     [InlineData("{\"ints\":{\"CoinCount\":1.5}}", "\"ints\".\"CoinCount\" is 1.5")]
     [InlineData("{\"ints\":{\"CoinCount\":\"7\"}}", "\"ints\".\"CoinCount\" is \"7\"")]
     [InlineData("{\"ints\":{\"CoinCount\":2147483648}}", "not a whole number from -2147483648 to 2147483647")]
@@ -34,7 +34,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
         var stderr = new StringWriter();
         log.ErrorOutput = stderr;
 
-        FileProgressStore store = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.Equal(10, store.GetInt("CoinCount"));
         string aside = folder.File(AsideName);
@@ -54,7 +54,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
         File.WriteAllBytes(folder.File(FileProgressStore.FileName), new byte[] { (byte)'{', 0xC3, 0x28, (byte)'}' });
         Log log = Log.Capture();
 
-        FileProgressStore store = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.True(File.Exists(folder.File(AsideName)));
         Assert.Contains(log.CapturedLines, l => l.Contains("could not be read (not valid JSON") && l.Contains("starting from empty"));
@@ -68,7 +68,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
         File.WriteAllText(folder.File(FileProgressStore.BackupFileName), "backup garbage");
         Log log = Log.Capture();
 
-        FileProgressStore store = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.Equal(0, store.GetInt("CoinCount", 0));
         Assert.Equal("main garbage", File.ReadAllText(folder.File(AsideName)));
@@ -81,7 +81,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
         store.SetInt("CoinCount", 3);
         store.Save();
         Log next = Log.Capture();
-        Assert.Equal(3, FileProgressStore.Open(folder.Path, next, () => Now).GetInt("CoinCount"));
+        Assert.Equal(3, FileProgressStore.Open(folder.Path, next, null, () => Now).GetInt("CoinCount"));
         Assert.DoesNotContain(next.CapturedLines, l => l.Contains("ERROR"));
     }
 
@@ -89,12 +89,12 @@ public sealed class ProgressFileRecoveryTests : IDisposable
     public void A_second_bad_file_at_the_same_moment_gets_a_new_name_and_the_first_stays_untouched()
     {
         File.WriteAllText(folder.File(FileProgressStore.FileName), "first bad");
-        FileProgressStore.Open(folder.Path, new Log(), () => Now);
+        FileProgressStore.Open(folder.Path, new Log(), null, () => Now);
         File.WriteAllText(folder.File(FileProgressStore.FileName), "second bad");
         File.WriteAllText(folder.File("progress.corrupt-20260304T050607Z-2.json"), "someone else's file");
 
         Log log = Log.Capture();
-        FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.Equal("first bad", File.ReadAllText(folder.File(AsideName)));
         Assert.Equal("someone else's file", File.ReadAllText(folder.File("progress.corrupt-20260304T050607Z-2.json")));
@@ -107,13 +107,13 @@ public sealed class ProgressFileRecoveryTests : IDisposable
     {
         SaveTwice(coinsBefore: 10, coinsLast: 11);
         File.WriteAllText(folder.File(FileProgressStore.FileName), "{");
-        FileProgressStore store = FileProgressStore.Open(folder.Path, new Log(), () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, new Log(), null, () => Now);
 
         Assert.True(store.HasUnsavedChanges);
         store.Save();
 
         Log log = Log.Capture();
-        FileProgressStore reopened = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore reopened = FileProgressStore.Open(folder.Path, log, null, () => Now);
         Assert.Equal(10, reopened.GetInt("CoinCount"));
         Assert.DoesNotContain(log.CapturedLines, l => l.Contains("ERROR"));
     }
@@ -125,7 +125,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
         File.Delete(folder.File(FileProgressStore.FileName));
         Log log = Log.Capture();
 
-        FileProgressStore store = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.Equal(10, store.GetInt("CoinCount"));
         Assert.Contains(log.CapturedLines, l => l.Contains("is missing; starting from the last good copy"));
@@ -139,7 +139,7 @@ public sealed class ProgressFileRecoveryTests : IDisposable
             bom.Concat(Encoding.UTF8.GetBytes("{\n \"strings\": { \"ability\": \"Buck\" }\n}\n")).ToArray());
         Log log = Log.Capture();
 
-        FileProgressStore store = FileProgressStore.Open(folder.Path, log, () => Now);
+        FileProgressStore store = FileProgressStore.Open(folder.Path, log, null, () => Now);
 
         Assert.Equal("Buck", store.GetString("ability"));
         Assert.Equal(new[] { FileProgressStore.FileName }, folder.Names());

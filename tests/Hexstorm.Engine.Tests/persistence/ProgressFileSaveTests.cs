@@ -40,6 +40,8 @@ public sealed class ProgressFileSaveTests : IDisposable
 
         Assert.False(File.Exists(store.FilePath));
         store.SaveIfAsked();
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(1, store.SavesHandedOver);
         Assert.Equal(5, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
         Assert.False(File.Exists(store.BackupPath));
     }

@@ -9,7 +9,7 @@ public sealed class CampaignPlayerTests
         m.Log.CapturedLines.Where(l => l.Contains("Scene change to")).Select(l => l[(l.IndexOf("Scene change to", StringComparison.Ordinal) + 16)..]).ToList();
 
     [Fact]
-    public void From_the_main_menu_it_plays_level_one_and_goes_on_to_level_two_with_next_level()
+    public void From_the_main_menu_it_plays_level_one_shops_and_goes_on_to_level_two()
     {
         var m = new MenuWorld(autoplay: true);
         Assert.True(m.StepUntilScene(3, 20000) > 0, string.Join(" | ", SceneChanges(m)));
@@ -17,8 +17,12 @@ public sealed class CampaignPlayerTests
         List<string> changes = SceneChanges(m);
         Assert.Equal("2 (Level1) 90 frames after its fade began.", changes[0]);
         Assert.Equal("3 (Level2) 90 frames after its fade began.", changes[^1]);
-        Assert.Contains(m.Log.CapturedLines, l => l.Contains("Fading from 'Level1' to scene 3"));
         Assert.Contains(m.Log.CapturedLines, l => l.Contains("Campaign: level 1 won"));
+
+        // Between the levels: the victory screen's Main Menu, Upgrades, the shopper's round, Back.
+        Assert.Contains("1 (Uppgrades) 90 frames after its fade began.", changes);
+        Assert.Contains(m.Log.CapturedLines, l => l.Contains("Fading from 'Uppgrades' to scene 0"));
+        Assert.Contains(m.Log.CapturedLines, l => l.Contains("Shop player: bought Health"));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public static class LevelScene
         Camera camera = cameraObject.Add<Camera>();
         camera.OrthographicSize = 5f;
 
-        Backdrop(w, level.Backdrop, camera);
+        Backdrops.Level(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
         FadePanel.Build(w);
         PauseMenu.Build(w, HexstormGame.SceneCount);

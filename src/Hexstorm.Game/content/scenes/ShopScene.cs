@@ -6,6 +6,7 @@ using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Menus;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Shop;
 using Hexstorm.Game.Sounds;
@@ -78,6 +79,7 @@ public static class ShopScene
         enabler numberSwitch = shopObject.Add<enabler>();
         numberSwitch.numberPorj = numberCard;
         Tabs(w, canvas, upgradePage, abilityPage, numberSwitch);
+        FadePanel.Build(w);
     }
 
     /// <summary>Coins, title, maximum health and the way back to the menu. Returns the coin label.</summary>
@@ -110,7 +112,7 @@ public static class ShopScene
         UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
         {
             AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
-            w.LoadScene(0);
+            SceneTransitions.FadeTo(w, 0);
         });
         return coins;
     }

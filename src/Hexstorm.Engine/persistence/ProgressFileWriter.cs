@@ -1,0 +1,285 @@
+using System.Globalization;
+using Hexstorm.Engine.Diagnostics;
+
+namespace Hexstorm.Engine.Persistence;
+
+/// <summary>
+/// Writes the progress file on a thread of its own, so the game's frame never waits for the disk. The game
+/// thread hands over a copy of the values (<see cref="Hand"/>: a copy into a map this writer keeps, so it
+/// allocates nothing once the map has its size); the writer always writes the newest copy handed over, and
+/// copies handed over while it writes are gathered into its next write. <see cref="WaitUntilWritten"/> waits
+/// until everything handed over so far is on disk.
+/// <para>
+/// A write goes as before: the whole file to <c>progress.json.tmp</c> (created new, never through a link),
+/// flushed to disk, the previous file's bytes to the backup the same way, then a rename over
+/// <c>progress.json</c> and a flush of the folder, so a crash at any instant leaves the old or the new file.
+/// What the writer has to say (a failed save, a save that works again) waits in a list until the game thread
+/// passes it to the log (<see cref="PassReportsTo"/>): the log belongs to the game thread.
+/// </para>
+/// </summary>
+internal sealed class ProgressFileWriter : IDisposable
+{
+    private const string TempSuffix = ".tmp";
+
+    private readonly object gate = new();
+    private readonly string dataDirectory;
+    private readonly string filePath;
+    private readonly string backupPath;
+    private readonly string tempPath;
+    private readonly string backupTempPath;
+    private readonly List<(LogLevel Level, bool Alert, string Message)> reports = new();
+
+    // The newest values handed over and not yet taken by the writer; swapped with the copy being written.
+    private ProgressValues handed = new();
+    private ProgressValues writing = new();
+    private bool hasHanded;
+    private long handedCount;
+    private long writtenCount;
+    private bool lastWriteOk = true;
+    private string? lastError;
+    private bool stopping;
+    private Thread? thread;
+
+    // Writer thread only, after the first hand-over.
+    private byte[]? lastGood;
+    private int failedWritesInARow;
+    private long written;
+    private volatile bool onDisk;
+
+    public ProgressFileWriter(string dataDirectory, string filePath, string backupPath, byte[]? lastGood)
+    {
+        this.dataDirectory = dataDirectory;
+        this.filePath = filePath;
+        this.backupPath = backupPath;
+        tempPath = filePath + TempSuffix;
+        backupTempPath = backupPath + TempSuffix;
+        this.lastGood = lastGood;
+        onDisk = lastGood is not null;
+    }
+
+    /// <summary>Whether a progress file written or read by this run is on disk.</summary>
+    public bool OnDisk => onDisk;
+
+    /// <summary>Whether the newest write failed; the values it held are to be handed over again.</summary>
+    public bool LastWriteFailed
+    {
+        get
+        {
+            lock (gate)
+            {
+                return !lastWriteOk;
+            }
+        }
+    }
+
+    /// <summary>How many writes reached the disk.</summary>
+    public long Written => Interlocked.Read(ref written);
+
+    /// <summary>Game thread: gives the writer the values to write next, in place of any it has not begun.</summary>
+    public void Hand(ProgressValues current)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            handed.CopyFrom(current);
+            hasHanded = true;
+            handedCount++;
+            if (thread is null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
+                thread.Start();
+            }
+
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>
+    /// Waits until every hand-over so far is written (or its write failed); true when the newest write worked,
+    /// else false with the reason in <paramref name="error"/>.
+    /// </summary>
+    public bool WaitUntilWritten(out string? error)
+    {
+        lock (gate)
+        {
+            long target = handedCount;
+            while (writtenCount < target)
+            {
+                Monitor.Wait(gate);
+            }
+
+            error = lastWriteOk ? null : lastError;
+            return lastWriteOk;
+        }
+    }
+
+    /// <summary>Game thread: writes what the writer has reported since the last call to the log.</summary>
+    public void PassReportsTo(Log log)
+    {
+        lock (gate)
+        {
+            if (reports.Count == 0)
+            {
+                return;
+            }
+
+            foreach ((LogLevel level, bool alert, string message) in reports)
+            {
+                if (alert)
+                {
+                    log.Alert(message);
+                }
+                else if (level == LogLevel.Error)
+                {
+                    log.Error(message);
+                }
+                else if (level == LogLevel.Warn)
+                {
+                    log.Warn(message);
+                }
+                else
+                {
+                    log.Info(message);
+                }
+            }
+
+            reports.Clear();
+        }
+    }
+
+    /// <summary>Finishes the write in hand and anything handed over, then stops the thread.</summary>
+    public void Dispose()
+    {
+        Thread? running;
+        lock (gate)
+        {
+            stopping = true;
+            running = thread;
+            Monitor.PulseAll(gate);
+        }
+
+        running?.Join();
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            long count;
+            lock (gate)
+            {
+                while (!hasHanded && !stopping)
+                {
+                    Monitor.Wait(gate);
+                }
+
+                if (!hasHanded)
+                {
+                    return;
+                }
+
+                (handed, writing) = (writing, handed);
+                hasHanded = false;
+                count = handedCount;
+            }
+
+            bool ok = Write(writing, out string? error);
+            lock (gate)
+            {
+                writtenCount = count;
+                lastWriteOk = ok;
+                lastError = error;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private bool Write(ProgressValues values, out string? error)
+    {
+        error = null;
+        try
+        {
+            byte[] bytes = ProgressJson.Write(values);
+            Directory.CreateDirectory(dataDirectory);
+            WriteNewFile(tempPath, bytes);
+            if (lastGood is not null)
+            {
+                KeepBackup(lastGood);
+            }
+
+            File.Move(tempPath, filePath, overwrite: true);
+            FolderSync.Flush(dataDirectory);
+            lastGood = bytes;
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong here, the game thread must hear of it and never wait for ever: every
+            // failure is a failed save, reported and tried again.
+            DeleteQuietly(tempPath);
+            error = "Progress could not be saved to " + filePath + " (" + e.Message
+                + "); it is kept in memory and the next save tries again.";
+            failedWritesInARow++;
+            Report(LogLevel.Error, failedWritesInARow == 1, error);
+            return false;
+        }
+
+        Interlocked.Increment(ref written);
+        onDisk = true;
+        if (failedWritesInARow > 0)
+        {
+            Report(LogLevel.Info, false, "Progress saved to " + filePath + " again after "
+                + failedWritesInARow.ToString(CultureInfo.InvariantCulture) + " failed attempt(s).");
+            failedWritesInARow = 0;
+        }
+
+        return true;
+    }
+
+    // The backup only helps when the main file goes bad, so failing to write it does not stop the save.
+    private void KeepBackup(byte[] previous)
+    {
+        try
+        {
+            WriteNewFile(backupTempPath, previous);
+            File.Move(backupTempPath, backupPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(backupTempPath);
+            Report(LogLevel.Warn, false, "The last good copy " + backupPath + " could not be updated (" + e.Message + "); saving goes on without it.");
+        }
+    }
+
+    private void Report(LogLevel level, bool alert, string message)
+    {
+        lock (gate)
+        {
+            reports.Add((level, alert, message));
+        }
+    }
+
+    /// <summary>
+    /// Writes a temporary file that is certainly new: whatever stands at the path (a leftover, or a link
+    /// someone planted to send the write elsewhere) is removed first, and the file is then created exclusively,
+    /// which fails rather than follow a link that appears in between.
+    /// </summary>
+    internal static void WriteNewFile(string path, byte[] bytes)
+    {
+        File.Delete(path);
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next save removes it first.
+        }
+    }
+}
