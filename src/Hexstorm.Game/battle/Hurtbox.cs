@@ -63,6 +63,13 @@ public class Hurtbox : Component
     /// <summary>Drops every listener, for tests that run many worlds in one process.</summary>
     public static void ClearEnemyDiedListeners() => enemyDied = null;
 
+    /// <summary>
+    /// The start step runs at creation too: an entity made during a frame can be hit by that frame's routines
+    /// (a flame tick) before its first frame, and would otherwise take the hit with 0 hit points and no wave
+    /// director, dying at once uncounted and leaving its wave waiting for ever.
+    /// </summary>
+    protected override void OnCreate() => OnStart();
+
     protected override void OnStart()
     {
         hitPoints = initialHitPoints;

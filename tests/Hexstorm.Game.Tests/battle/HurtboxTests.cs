@@ -138,4 +138,25 @@ public class HurtboxTests
 
         Assert.Equal(new[] { 1 }, seen);
     }
+
+    [Fact]
+    public void An_enemy_hit_in_the_frame_it_is_made_takes_the_hit_from_its_full_hit_points_and_its_kill_counts()
+    {
+        var (world, _, director) = Level();
+        var body = new SceneObject("Body", "Enemy");
+        body.Add<Hurtbox>().initialHitPoints = 3f;
+        var root = new SceneObject("Bat");
+        body.SetParent(root);
+        var template = new Template(root);
+
+        // Made and hit before its first frame, as a flame tick in the frame the director brings it in does.
+        Hurtbox bat = world.Instantiate(template, Vector2.Zero).Children[0].Get<Hurtbox>()!;
+        bat.TakeDamage(0.8f);
+        Assert.True(bat.IsAlive);
+        Assert.Equal(2.2f, bat.hitPoints, 3);
+
+        Hurtbox other = world.Instantiate(template, Vector2.Zero).Children[0].Get<Hurtbox>()!;
+        other.TakeDamage(5f);
+        Assert.Equal(1, director.enemiesKilled);
+    }
 }

@@ -33,8 +33,14 @@ public class LevelBossSceneTests
         Assert.All(director.waves.Take(director.waves.Count - 1), w => Assert.Null(w.Boss));
         SceneObject boss = world.Instantiate(director.waves[^1].Boss!, new System.Numerics.Vector2(0f, 2.2f));
         world.Step(GameWorlds.Frame);
-        Assert.IsType(bossType, boss.Children[0].Get<Hurtbox>());
-        Assert.True(world.FindComponent<BossHealthbar>()!.view!.ActiveSelf);
+        Hurtbox hurtbox = boss.Children[0].Get<Hurtbox>()!;
+        Assert.IsType(bossType, hurtbox);
+        BossHealthbar bar = world.FindComponent<BossHealthbar>()!;
+        Assert.True(bar.view!.ActiveSelf);
+        hurtbox.TakeDamage(hurtbox.initialHitPoints * 0.4f);
+        world.Steps(2);
+        var fill = bar.view.Children[0].Get<Hexstorm.Engine.Ui.UiImage>()!;
+        Assert.Equal(0.6f, fill.FillAmount, 0.05f);
     }
 
     [Fact]
@@ -78,5 +84,24 @@ public class LevelBossSceneTests
         Assert.NotEqual(4.9f, total);
         Assert.Equal("4.9", DamageNumbers.Of(total));
         Assert.Equal(new[] { "3", "1.5", "0.25", "-2" }, new[] { 3f, 1.5f, 0.25f, -2f }.Select(DamageNumbers.Of));
+    }
+
+    [Fact]
+    public void The_health_number_and_the_level_title_never_share_room_in_any_level()
+    {
+        for (int i = 0; i < BossFixtures.Content.Value.Levels.Count; i++)
+        {
+            var (world, _, _) = Load(i + 2);
+            world.Step(GameWorlds.Frame);
+            var health = world.FindByName("HealthText")!.Get<Hexstorm.Engine.Ui.UiRect>()!.ScreenRect;
+            var titleObject = world.FindByName("LevelTitle")!;
+            var title = titleObject.Get<Hexstorm.Engine.Ui.UiRect>()!.ScreenRect;
+            float size = titleObject.Get<Hexstorm.Engine.Ui.UiText>()!.FontSize;
+            int letters = BossFixtures.Content.Value.Levels[i].Title.Length;
+
+            // Three digits of health at the widest a pixel font draws (a letter as wide as the size).
+            Assert.True(health.X + 3 * 44f <= title.X, $"level {i + 1}: health ends at {health.X + 3 * 44f}, title starts at {title.X}");
+            Assert.True(letters * size * 0.9f <= title.Width, $"level {i + 1}: a title of {letters} letters at {size} is wider than {title.Width}");
+        }
     }
 }

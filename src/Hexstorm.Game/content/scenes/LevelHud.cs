@@ -31,6 +31,15 @@ public sealed class LevelHud
     private static readonly Vector2 BottomLeft = new(0f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 1f);
 
+    private const float HealthBarWidth = 320f;
+    private const float TitleWidth = 460f;
+
+    /// <summary>
+    /// The title's size: the small size, or smaller for a long title. A pixel font drawn at a whole-pixel scale
+    /// can come out up to about 0.9 of its size per letter, so this keeps any title inside its box.
+    /// </summary>
+    public static float TitleSize(string title) => MathF.Min(UiStyle.SmallSize, TitleWidth / (MathF.Max(1, title.Length) * 0.9f));
+
     public static LevelHud Build(GameWorld w, string levelTitle)
     {
         var hud = new LevelHud();
@@ -44,20 +53,21 @@ public sealed class LevelHud
         hud.CoinLabel = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(260f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
 
         hud.WaveLabel = UiFactory.Label(w, bar, "WaveLabel", "Wave: 1 / 1", TopCenter, new Vector2(0f, 28f), new Vector2(440f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
-        UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-30f, 116f), new Vector2(200f, 56f), UiStyle.SmallSize, UiStyle.Mist, TextAlign.Right);
+        // The bar and its number keep to the left half, the title to the right one, so they never meet.
+        UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-30f, 116f), new Vector2(TitleWidth, 56f), TitleSize(levelTitle), UiStyle.Mist, TextAlign.Right);
 
         SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 112f), new Vector2(56f, 56f));
         UiFactory.Image(heart, SpriteNames.IconHeart);
-        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(520f, 44f));
+        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(HealthBarWidth, 44f));
         UiFactory.Image(hud.HealthBar, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
-        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(520f, 44f));
+        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(HealthBarWidth, 44f));
         UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
         fillImage.Fill = ImageFill.Horizontal;
         UiSlider slider = hud.HealthBar.Add<UiSlider>();
         slider.Usable = false;
         slider.MinValue = 0f;
         slider.FillImage = fillImage;
-        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 108f), new Vector2(120f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
+        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(110f + HealthBarWidth + 16f, 108f), new Vector2(130f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
 
         hud.NextWaveLabel = UiFactory.Label(w, canvas, "NextWaveText", "Next wave incoming!", Center, new Vector2(0f, -260f), new Vector2(900f, 110f), UiStyle.HeadingSize, UiStyle.Gold);
 
