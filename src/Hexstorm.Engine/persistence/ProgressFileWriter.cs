@@ -197,9 +197,9 @@ internal sealed class ProgressFileWriter : IDisposable
     private bool Write(ProgressValues values, out string? error)
     {
         error = null;
-        byte[] bytes = ProgressJson.Write(values);
         try
         {
+            byte[] bytes = ProgressJson.Write(values);
             Directory.CreateDirectory(dataDirectory);
             WriteNewFile(tempPath, bytes);
             if (lastGood is not null)
@@ -209,9 +209,12 @@ internal sealed class ProgressFileWriter : IDisposable
 
             File.Move(tempPath, filePath, overwrite: true);
             FolderSync.Flush(dataDirectory);
+            lastGood = bytes;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever goes wrong here, the game thread must hear of it and never wait for ever: every
+            // failure is a failed save, reported and tried again.
             DeleteQuietly(tempPath);
             error = "Progress could not be saved to " + filePath + " (" + e.Message
                 + "); it is kept in memory and the next save tries again.";
@@ -220,7 +223,6 @@ internal sealed class ProgressFileWriter : IDisposable
             return false;
         }
 
-        lastGood = bytes;
         Interlocked.Increment(ref written);
         onDisk = true;
         if (failedWritesInARow > 0)

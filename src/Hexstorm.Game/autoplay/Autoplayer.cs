@@ -68,6 +68,13 @@ public sealed class Autoplayer : Component
             {
                 letGo = true;
                 World.Input.SetMouse(World.Input.MousePosition, held: false);
+
+                // Outside a campaign the built-in player only plays the level: the winner screen's buttons are
+                // the person's again.
+                if (World.FindComponent<MenuPlayer>() is not { Campaign: true })
+                {
+                    World.Input.Synthetic = false;
+                }
             }
 
             return;

@@ -25,7 +25,7 @@ public static class LevelScene
         Camera camera = cameraObject.Add<Camera>();
         camera.OrthographicSize = 5f;
 
-        Backdrop(w, level.Backdrop, camera);
+        Backdrops.Level(w, level.Backdrop, camera);
         SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
         FadePanel.Build(w);
         PauseMenu.Build(w, HexstormGame.SceneCount);
@@ -71,6 +71,7 @@ public static class LevelScene
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);
+        Warmup.Prepare(w);
     }
 
     /// <summary>The level's backdrop, filling the view behind everything.</summary>

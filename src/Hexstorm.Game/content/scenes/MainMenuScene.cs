@@ -29,12 +29,8 @@ public static class MainMenuScene
 
     public static void Build(GameWorld w, GameContent content)
     {
-        Camera camera = w.CreateObject("Main Camera").Add<Camera>();
-        SceneObject backdrop = w.CreateObject("Backdrop");
-        SpriteRenderer r = backdrop.Add<SpriteRenderer>();
-        r.Sprite = SpriteNames.BackdropMenu;
-        r.Size = new Vector2(camera.HalfWidth * 2f, camera.HalfHeight * 2f);
-        r.SortingOrder = -100;
+        w.CreateObject("Main Camera").Add<Camera>();
+        Backdrops.Menu(w, SpriteNames.BackdropMenu, 0f, -Backdrops.MenuDrift);
 
         SoundRegistry.Build(w, content.Sounds, autoMusic: null);
         FadePanel.Build(w);
@@ -45,6 +41,7 @@ public static class MainMenuScene
         UiFactory.Image(logo, SpriteNames.UiLogo).PreserveAspect = true;
         UiFactory.Label(w, canvas, "Tagline", "A storm of spells awaits", TopCenter, new Vector2(0f, 470f), new Vector2(900f, 80f), UiStyle.BodySize, UiStyle.Mist);
 
+        Backdrops.MenuDecor(w, canvas, content.Frames);
         menu.MainMenuUI = MainPanel(w, canvas, menu);
         menu.LevelSelectMenuUI = LevelSelectPanel(w, canvas, menu, content);
         menu.OptionsMenuUI = OptionsPanel(w, canvas, menu);
