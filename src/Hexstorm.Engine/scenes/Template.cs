@@ -64,6 +64,46 @@ public sealed class Template
         return instance;
     }
 
+    /// <summary>
+    /// Makes the copying code of a component type now (it is compiled on its first use, which in play is the
+    /// first instance of a template that holds one: a hitch of a millisecond or so per type). Safe from any thread.
+    /// </summary>
+    public static void PrepareCopying(Type componentType)
+    {
+        ArgumentNullException.ThrowIfNull(componentType);
+        if (!componentType.IsSubclassOf(typeof(Component)) || componentType.IsAbstract)
+        {
+            throw new ArgumentException($"'{componentType.Name}' is not a component type that can be copied.", nameof(componentType));
+        }
+
+        ComponentCopier.For(componentType);
+    }
+
+    /// <summary>
+    /// Does now, while a scene loads, what the first instances would otherwise do in play: stamps one instance
+    /// (making and running every copier it needs) and, for a pooled template, keeps it and
+    /// <paramref name="readyInstances"/> in all ready in the pool, so the first volley or the first coins of a
+    /// level only take them out.
+    /// </summary>
+    public void Prepare(int readyInstances = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(readyInstances);
+        SceneObject first = Build(Prototype);
+        Stamp(first);
+        if (!Pooled)
+        {
+            return;
+        }
+
+        pool.Push(first);
+        while (pool.Count < readyInstances)
+        {
+            SceneObject more = Build(Prototype);
+            Stamp(more);
+            pool.Push(more);
+        }
+    }
+
     /// <summary>Takes a removed instance back, when its shape still matches the prototype.</summary>
     internal void Return(SceneObject instance)
     {
