@@ -47,6 +47,9 @@ public sealed class MenuPlayer : Component
 
     public int Wins => wins;
 
+    /// <summary>Started in the main menu: it plays on through the menus.</summary>
+    public bool Campaign => campaign;
+
     protected override void OnCreate()
     {
         int index = World.ActiveScene.BuildIndex;

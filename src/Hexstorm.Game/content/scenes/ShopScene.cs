@@ -240,7 +240,7 @@ public static class ShopScene
         {
             var (name, _, _, _) = cards[i];
             var at = new Vector2(0f, 30f + i * 320f);
-            SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -10f), new Vector2(1000f, 320f));
+            SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -14f), new Vector2(1016f, 328f));
             markers.Add(UiFactory.Image(marker, SpriteNames.UiCard, nineSlice: true, border: 8));
             SceneObject face = UiFactory.Rect(w, page, name + "Card", TopCenter, at, new Vector2(980f, 300f));
             faces.Add(face);
