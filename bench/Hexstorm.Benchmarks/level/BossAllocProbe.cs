@@ -46,7 +46,7 @@ public static class BossAllocProbe
                 quiet += spent == 0 ? 1 : 0;
                 if (spent > 0 && !types.Counting)
                 {
-                    Console.Write($" [{f}: {spent} B, {run.World.Objects.Count} objects]");
+                    Console.Write($" [{f}: {spent} B]");
                 }
             }
 
