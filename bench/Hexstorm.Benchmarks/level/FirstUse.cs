@@ -71,16 +71,24 @@ public static class FirstUse
         double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         string name = run.World.ActiveScene.Name;
 
+        using RuntimeEvents? events = Environment.GetEnvironmentVariable("HEXSTORM_WHY") is null ? null : new RuntimeEvents();
         var spikes = new List<(double Ms, int Frame, string What)>();
+        var spans = new List<(DateTime From, DateTime To, int Frame)>();
         var times = new List<double>(Frames);
         double worst = 0;
         double steady = 0;
         int frame = 1;
         for (; frame < Frames && run.World.ActiveScene.Name == name; frame++)
         {
+            DateTime from = DateTime.UtcNow;
             long t = Stopwatch.GetTimestamp();
             run.Step();
             double ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+            if (ms > 1.0 && events is not null)
+            {
+                spans.Add((from, DateTime.UtcNow, frame));
+            }
+
             if (frame < SettleFrames)
             {
                 continue;
@@ -111,6 +119,24 @@ public static class FirstUse
         for (int i = 0; i < Math.Min(3, spikes.Count); i++)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {spikes[i].Ms:0.00} ms at frame {spikes[i].Frame}: {spikes[i].What}"));
+        }
+
+        if (events is not null)
+        {
+            Thread.Sleep(500);
+            foreach ((DateTime from, DateTime to, int at) in spans)
+            {
+                var inside = new List<string>();
+                foreach ((DateTime when, string what) in events.Seen)
+                {
+                    if (when >= from && when <= to)
+                    {
+                        inside.Add(what);
+                    }
+                }
+
+                Console.WriteLine("  frame " + at + ": " + string.Join("; ", inside.Take(12)) + (inside.Count > 12 ? $" (+{inside.Count - 12})" : ""));
+            }
         }
 
         return 0;

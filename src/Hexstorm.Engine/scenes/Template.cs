@@ -10,6 +10,7 @@ namespace Hexstorm.Engine.Scenes;
 /// again, so shots and popups made every few frames allocate nothing. Only pool objects that nothing
 /// keeps a reference to after they are removed.</para>
 /// </summary>
+[SharedAsset]
 public sealed class Template
 {
     private readonly Stack<SceneObject> pool = new();
@@ -25,6 +26,7 @@ public sealed class Template
 
         Prototype = prototype;
         Pooled = pooled;
+        CheckCopies(prototype);
     }
 
     public SceneObject Prototype { get; }
@@ -111,6 +113,23 @@ public sealed class Template
         }
 
         pool.Push(instance);
+    }
+
+    /// <summary>Refuses, now rather than in play, a prototype with a component field that instances would share.</summary>
+    private void CheckCopies(SceneObject o)
+    {
+        foreach (Component c in o.ComponentList)
+        {
+            if (ComponentCopier.ProblemOf(c.GetType()) is { } problem)
+            {
+                throw new ArgumentException($"The template '{Name}' cannot be copied safely: its {problem}", "prototype");
+            }
+        }
+
+        foreach (SceneObject child in o.ChildList)
+        {
+            CheckCopies(child);
+        }
     }
 
     private static SceneObject Build(SceneObject prototype)

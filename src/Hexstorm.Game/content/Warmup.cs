@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Game.Content;
@@ -10,7 +11,7 @@ namespace Hexstorm.Game.Content;
 /// enemy of a kind, the first volley or the first coins then took 4 to 9 ms of one frame. Two steps move that
 /// out of play: <see cref="PrepareCopying"/> compiles every component type's copier at start-up, on the loading
 /// thread beside the window opening, and <see cref="Prepare"/> stamps every template a level uses while the
-/// level loads, filling the pools of the pooled ones.
+/// level loads, filling the pools of the pooled ones and binding the animation events of their animators.
 /// </summary>
 public static class Warmup
 {
@@ -77,6 +78,7 @@ public static class Warmup
             foreach (Component c in parts)
             {
                 CollectFields(c, found, queue, deeper: true);
+                (c as Animator)?.PrepareEvents();
             }
         }
 
