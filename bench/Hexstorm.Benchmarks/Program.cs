@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Hexstorm.Benchmarks.Level;
 using Hexstorm.Benchmarks.Rendering;
 using Hexstorm.Benchmarks.Startup;
 
@@ -9,7 +10,8 @@ namespace Hexstorm.Benchmarks;
 /// <c>render-showcase &lt;png&gt;</c> instead draws a sample scene through the renderer, saves a picture of it
 /// and reports the bytes a steady frame allocates; <c>render-compare</c> times the renderer against a bare
 /// Raylib loop with their frames interleaved; <c>startup-compare GAME BARE [ROUNDS]</c> times the game's start
-/// against the bare window program (bench/Hexstorm.BareWindow).
+/// against the bare window program (bench/Hexstorm.BareWindow); <c>first-use [LEVEL...]</c> gives each level's
+/// first frame, first-use spikes and headless speed.
 /// </summary>
 public static class Program
 {
@@ -25,9 +27,29 @@ public static class Program
             return StartupCompare.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "first-use")
+        {
+            return FirstUse.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 0 && args[0] == "difficulty")
         {
             return Balance.Difficulty.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 2 && args[0] == "campaign-store")
+        {
+            return Balance.CampaignStore.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "boss-alloc")
+        {
+            return Level.BossAllocProbe.Run();
+        }
+
+        if (args.Length > 0 && args[0] == "hit-report")
+        {
+            return Balance.HitReport.Run(args.AsSpan(1));
         }
 
         if (args.Length > 0 && args[0] == "weapon-hits")

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
@@ -40,13 +41,16 @@ public static class BalancePlay
         int buildIndex = level + 1;
         GameWorld world = World(Copy(store), seed, buildIndex);
         int frames = (int)(maxSeconds / Frame);
+        int wave = 0;
         for (int i = 0; i < frames; i++)
         {
             world.Step(Frame);
             if (world.ActiveScene.BuildIndex != buildIndex)
             {
-                return new LevelOutcome(false, i * Frame, "died");
+                return new LevelOutcome(false, i * Frame, "died in wave " + wave.ToString(CultureInfo.InvariantCulture));
             }
+
+            wave = (world.FindComponent<ManualSpawner>()?.CurrentWave ?? -1) + 1;
 
             if (world.FindComponent<ManualSpawner>() is { LevelOver: true })
             {
@@ -94,13 +98,32 @@ public static class BalancePlay
             {
                 // Back in the menu after the shop visit that follows the last level: the store is what level 6 meets.
                 store.Save();
-                report = $"{wins} levels won, {deaths} deaths, {i * Frame / 60f:0.0} min of play, {store.GetInt(ProgressKeys.CoinCount)} coins left";
+                report = $"{wins} levels won, {deaths} deaths, {i * Frame / 60f:0.0} min of play; store: {Describe(store)}";
                 return store;
             }
         }
 
         report = "time ran out";
         return null;
+    }
+
+    /// <summary>The store's values, sorted by key, for the report.</summary>
+    public static string Describe(MemoryProgressStore store)
+    {
+        var parts = new List<string>();
+        foreach (string key in store.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        {
+            if (key.Contains("_progress", StringComparison.Ordinal) || key.Contains("_unlocked", StringComparison.Ordinal) || key.Contains("Volume", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            string i = store.GetInt(key, int.MinValue).ToString(CultureInfo.InvariantCulture);
+            string f = store.GetFloat(key, float.NaN).ToString("0.##", CultureInfo.InvariantCulture);
+            parts.Add(key + "=" + (i != int.MinValue.ToString(CultureInfo.InvariantCulture) ? i : f));
+        }
+
+        return string.Join(", ", parts);
     }
 
     public static MemoryProgressStore Copy(MemoryProgressStore store)

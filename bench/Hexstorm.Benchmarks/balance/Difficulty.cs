@@ -64,7 +64,7 @@ public static class Difficulty
     }
 
     private static void Print(int level, string store, LevelOutcome o) =>
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"R {level} {store} {(o.Won ? 1 : 0)} {o.Seconds:0} {o.How}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"R {level} {store} {(o.Won ? 1 : 0)} {o.Seconds:0} {o.How.Replace(' ', '_')}"));
 
     private static string Table(string[][] lines, int seeds)
     {
@@ -78,7 +78,7 @@ public static class Difficulty
                 if (f[0] == "R" && f.Length >= 6)
                 {
                     bool won = f[3] == "1";
-                    cells[(int.Parse(f[1], CultureInfo.InvariantCulture), f[2], s)] = (won, won ? $"won {f[4]} s" : $"{f[5]} {f[4]} s");
+                    cells[(int.Parse(f[1], CultureInfo.InvariantCulture), f[2], s)] = (won, won ? $"won {f[4]} s" : $"{f[5].Replace('_', ' ')} ({f[4]} s)");
                 }
                 else if (f[0] == "C")
                 {

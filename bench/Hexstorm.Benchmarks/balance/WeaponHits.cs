@@ -45,7 +45,7 @@ public static class WeaponHits
     private static double[] Play(int level, int seed, float minutes)
     {
         var store = new MemoryProgressStore();
-        store.SetFloat(ProgressKeys.Health, 100000f);
+        store.SetFloat(ProgressKeys.Health, 100f);
         store.SetInt(ProgressKeys.Bought(Skills.Spread), 1);
         store.SetInt(ProgressKeys.Bought(Skills.Flame), 1);
         var counter = new LineCounter("Fiende hittad", "Träffa enemy");

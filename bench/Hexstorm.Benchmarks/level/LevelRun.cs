@@ -58,7 +58,7 @@ public sealed class LevelRun
     /// A fresh world in level 1 of <paramref name="content"/> with the built-in player. With
     /// <paramref name="allWeapons"/> the spread shot and the flamethrower are bought before the level loads.
     /// </summary>
-    public static LevelRun Start(GameContent content, bool allWeapons, int seed = 1)
+    public static LevelRun Start(GameContent content, bool allWeapons, int seed = 1, int scene = LevelOneScene)
     {
         // The game keeps these across worlds in one process; a new run starts from none of them.
         AudioManager.ResetInstance();
@@ -74,7 +74,7 @@ public sealed class LevelRun
         }
 
         var world = new GameWorld(store, new Log(), seed, new SilentAudioOutput(), HexstormGame.CreateScenes(content, autoplay: true));
-        world.LoadSceneNow(LevelOneScene);
+        world.LoadSceneNow(scene);
         return new LevelRun(world, store);
     }
 

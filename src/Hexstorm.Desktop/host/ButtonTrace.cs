@@ -11,7 +11,8 @@ namespace Hexstorm.Desktop.Host;
 /// With tracing on, lists the buttons a player can press whenever what is on screen settles into a new set:
 /// a scene starts, a panel or window opens, the window changes size. Each usable button a press would reach
 /// (not hidden behind another panel) gets a line <c>ui: button "&lt;label&gt;" at X,Y WxH</c> in window
-/// pixels, top-left corner and size, so tools click by label rather than by fixed coordinates. The label is
+/// pixels, top-left corner and size, so tools click by label rather than by fixed coordinates; sliders follow
+/// as <c>ui: slider "&lt;object name&gt;" at X,Y WxH</c>. The label is
 /// the button's own texts, or its object's name when it has none. Costs nothing while tracing is off.
 /// </summary>
 internal sealed class ButtonTrace
@@ -20,6 +21,7 @@ internal sealed class ButtonTrace
     public const int SettleFrames = 3;
 
     private readonly List<UiButton> buttons = new();
+    private readonly List<UiSlider> sliders = new();
     private readonly List<SceneObject> hits = new();
     private readonly List<UiText> texts = new();
     private readonly StringBuilder label = new();
@@ -60,7 +62,7 @@ internal sealed class ButtonTrace
         world.FindComponents(buttons);
         foreach (UiButton b in buttons)
         {
-            if (WindowRect(world, b, viewport) is not { } r)
+            if (WindowRect(world, b, b.Usable, viewport) is not { } r)
             {
                 continue;
             }
@@ -70,6 +72,15 @@ internal sealed class ButtonTrace
             h = (h * 31) + r.Y;
             h = (h * 31) + r.W;
             h = (h * 31) + r.H;
+        }
+
+        world.FindComponents(sliders);
+        foreach (UiSlider s in sliders)
+        {
+            if (WindowRect(world, s, s.Usable, viewport) is { } r)
+            {
+                h = (h * 31) + RuntimeHelpers.GetHashCode(s) + r.X + (r.Y * 7);
+            }
         }
 
         return (h * 31) + world.ActiveScene.BuildIndex;
@@ -82,7 +93,7 @@ internal sealed class ButtonTrace
         world.FindComponents(buttons);
         foreach (UiButton b in buttons)
         {
-            if (WindowRect(world, b, viewport) is not { } r)
+            if (WindowRect(world, b, b.Usable, viewport) is not { } r)
             {
                 continue;
             }
@@ -91,13 +102,23 @@ internal sealed class ButtonTrace
             log?.Trace($"ui: button \"{Label(b)}\" at {r.X},{r.Y} {r.W}x{r.H}");
         }
 
+        // Sliders by their object's name, after the buttons.
+        world.FindComponents(sliders);
+        foreach (UiSlider s in sliders)
+        {
+            if (log is not null && WindowRect(world, s, s.Usable, viewport) is { } r)
+            {
+                log.Trace($"ui: slider \"{s.Owner.Name}\" at {r.X},{r.Y} {r.W}x{r.H}");
+            }
+        }
+
         return n;
     }
 
     /// <summary>The button's place in whole window pixels, or null when it cannot be pressed now.</summary>
-    private (int X, int Y, int W, int H)? WindowRect(GameWorld world, UiButton b, FieldViewport viewport)
+    private (int X, int Y, int W, int H)? WindowRect(GameWorld world, Component b, bool usable, FieldViewport viewport)
     {
-        if (!b.Usable || !b.IsRunning || b.Owner.Get<UiRect>() is not { } rect)
+        if (!usable || !b.IsRunning || b.Owner.Get<UiRect>() is not { } rect)
         {
             return null;
         }
@@ -116,13 +137,18 @@ internal sealed class ButtonTrace
     }
 
     /// <summary>Whether a press on the topmost object goes to this button (the object or one above it is the button's).</summary>
-    private static bool Reaches(SceneObject top, UiButton button)
+    private static bool Reaches(SceneObject top, Component control)
     {
         for (SceneObject? o = top; o is not null; o = o.Parent)
         {
-            if (o.Get<UiButton>() is { } found)
+            if (o.Get<UiButton>() is { } button)
             {
-                return found == button;
+                return button == control;
+            }
+
+            if (o.Get<UiSlider>() is { } slider)
+            {
+                return slider == control;
             }
         }
 

@@ -1,9 +1,8 @@
-using System.Diagnostics;
 using Hexstorm.Engine.Persistence;
 
 namespace Hexstorm.Desktop.Host;
 
-/// <summary>The save asked for during a frame, written at its end, with the time it held the game thread counted.</summary>
+/// <summary>The save asked for during a frame, handed to the store's writer at its end, and the store's save figures passed on.</summary>
 internal static class FrameEndSave
 {
     public static void Run(IProgressStore store, FrameStats stats)
@@ -13,13 +12,7 @@ internal static class FrameEndSave
             return;
         }
 
-        // A save that went through leaves nothing unsaved; one with nothing new to write is not a save.
-        bool dirty = file.HasUnsavedChanges;
-        long start = Stopwatch.GetTimestamp();
         file.SaveIfAsked();
-        if (dirty && !file.HasUnsavedChanges)
-        {
-            stats.SaveDone(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
+        stats.RecordSaves(file.SavesHandedOver, file.GameThreadSaveMaxMilliseconds);
     }
 }

@@ -46,7 +46,7 @@ public sealed class FrameStats
 
     public int SlowFrames { get; private set; }
 
-    public int Saves { get; private set; }
+    public long Saves { get; private set; }
 
     /// <summary>The longest time one save kept the game thread.</summary>
     public double SaveMaxMs { get; private set; }
@@ -95,14 +95,11 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>Counts a save that kept the game thread for <paramref name="ms"/>.</summary>
-    public void SaveDone(double ms)
+    /// <summary>The store's own figures: saves handed over so far, and the longest one held the game thread.</summary>
+    public void RecordSaves(long count, double longestMs)
     {
-        Saves++;
-        if (ms > SaveMaxMs)
-        {
-            SaveMaxMs = ms;
-        }
+        Saves = count;
+        SaveMaxMs = longestMs;
     }
 
     /// <summary>The line the log gets when the game stops.</summary>

@@ -15,8 +15,10 @@ namespace Hexstorm.Desktop.Input;
 /// from <see cref="TouchTracker"/>.
 /// </para>
 /// <para>
-/// Raylib samples the button once per frame, so a press and release that both fall between two frames
-/// (a very short tap) is not seen; a real click lasts several frames.
+/// The button is read once per frame together with the press and release edges Raylib reports beside it; where
+/// they show a whole click (or a release and a new press) between two frames, it is written as two changes in
+/// order (<see cref="MouseButtonEdges"/>), and the UI counts it. Raylib's desktop backend keeps only the last
+/// state of a poll, though, so a press and release inside one poll (a touchpad tap) leave no trace there.
 /// </para>
 /// </summary>
 internal sealed class RaylibInputReader
@@ -40,8 +42,10 @@ internal sealed class RaylibInputReader
             lastHeldAt = mouse;
         }
 
+        bool pressedEdge = !windowHidden && Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool releasedEdge = !windowHidden && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        MouseButtonEdges.Write(input, viewport.WindowToCanvas(at), wasHeld, held, pressedEdge, releasedEdge);
         wasHeld = held;
-        input.SetMouse(viewport.WindowToCanvas(at), held);
         input.PointerInsideField = !windowHidden && viewport.ContainsWindowPoint(mouse);
 
         if (!input.IsPhone)

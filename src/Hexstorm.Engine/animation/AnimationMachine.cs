@@ -1,3 +1,5 @@
+using Hexstorm.Engine.Scenes;
+
 namespace Hexstorm.Engine.Animation;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace Hexstorm.Engine.Animation;
 /// <see cref="AnimationMachineBuilder"/> and shared by reference by every animator that runs it (template
 /// instances included); nothing in it changes at run time.
 /// </summary>
+[SharedAsset]
 public sealed class AnimationMachine
 {
     private static readonly AnimationTransition[] NoTransitions = Array.Empty<AnimationTransition>();

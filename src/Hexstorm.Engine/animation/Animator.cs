@@ -437,6 +437,29 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// Finds and compiles now the operations this animator's events call on its object's components, which
+    /// otherwise happens the first time an object with this machine is made: a hitch in play. Nothing is called.
+    /// </summary>
+    public void PrepareEvents()
+    {
+        if (Machine is null || Owner is null)
+        {
+            return;
+        }
+
+        foreach (AnimationState st in Machine.States)
+        {
+            foreach (AnimationEvent ev in st.EventArray)
+            {
+                foreach (Component c in Owner.Components)
+                {
+                    EventOperation.Find(c.GetType(), ev.Operation, ev.ArgumentKind);
+                }
+            }
+        }
+    }
+
     private void BindEvents()
     {
         AnimationMachine m = prepared!;

@@ -1,9 +1,12 @@
+using Hexstorm.Engine.Scenes;
+
 namespace Hexstorm.Engine.Audio;
 
 /// <summary>
 /// A sound as mono PCM samples in the range -1..1. Clips are made once at start-up (synthesized by the
 /// game's sound recipes) and shared by every source that plays them.
 /// </summary>
+[SharedAsset]
 public sealed class AudioClip
 {
     public AudioClip(string name, int sampleRate, float[] samples)

@@ -10,6 +10,7 @@ namespace Hexstorm.Engine.Scenes;
 /// again, so shots and popups made every few frames allocate nothing. Only pool objects that nothing
 /// keeps a reference to after they are removed.</para>
 /// </summary>
+[SharedAsset]
 public sealed class Template
 {
     private readonly Stack<SceneObject> pool = new();
@@ -25,6 +26,7 @@ public sealed class Template
 
         Prototype = prototype;
         Pooled = pooled;
+        CheckCopies(prototype);
     }
 
     public SceneObject Prototype { get; }
@@ -62,6 +64,46 @@ public sealed class Template
         return instance;
     }
 
+    /// <summary>
+    /// Makes the copying code of a component type now (it is compiled on its first use, which in play is the
+    /// first instance of a template that holds one: a hitch of a millisecond or so per type). Safe from any thread.
+    /// </summary>
+    public static void PrepareCopying(Type componentType)
+    {
+        ArgumentNullException.ThrowIfNull(componentType);
+        if (!componentType.IsSubclassOf(typeof(Component)) || componentType.IsAbstract)
+        {
+            throw new ArgumentException($"'{componentType.Name}' is not a component type that can be copied.", nameof(componentType));
+        }
+
+        ComponentCopier.For(componentType);
+    }
+
+    /// <summary>
+    /// Does now, while a scene loads, what the first instances would otherwise do in play: stamps one instance
+    /// (making and running every copier it needs) and, for a pooled template, keeps it and
+    /// <paramref name="readyInstances"/> in all ready in the pool, so the first volley or the first coins of a
+    /// level only take them out.
+    /// </summary>
+    public void Prepare(int readyInstances = 0)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(readyInstances);
+        SceneObject first = Build(Prototype);
+        Stamp(first);
+        if (!Pooled)
+        {
+            return;
+        }
+
+        pool.Push(first);
+        while (pool.Count < readyInstances)
+        {
+            SceneObject more = Build(Prototype);
+            Stamp(more);
+            pool.Push(more);
+        }
+    }
+
     /// <summary>Takes a removed instance back, when its shape still matches the prototype.</summary>
     internal void Return(SceneObject instance)
     {
@@ -71,6 +113,23 @@ public sealed class Template
         }
 
         pool.Push(instance);
+    }
+
+    /// <summary>Refuses, now rather than in play, a prototype with a component field that instances would share.</summary>
+    private void CheckCopies(SceneObject o)
+    {
+        foreach (Component c in o.ComponentList)
+        {
+            if (ComponentCopier.ProblemOf(c.GetType()) is { } problem)
+            {
+                throw new ArgumentException($"The template '{Name}' cannot be copied safely: its {problem}", "prototype");
+            }
+        }
+
+        foreach (SceneObject child in o.ChildList)
+        {
+            CheckCopies(child);
+        }
     }
 
     private static SceneObject Build(SceneObject prototype)

@@ -108,6 +108,14 @@ public sealed class UiSystem
             draggedSlider = null;
         }
 
+        // A release and a new press between two frames (a quick second click): the button still down means
+        // the release came first, so the earlier press clicks before the new one begins.
+        if (pressedNow && releasedNow && down)
+        {
+            Release(input, at);
+            releasedNow = false;
+        }
+
         if (pressedNow)
         {
             EndPress();
@@ -132,13 +140,19 @@ public sealed class UiSystem
             draggedSlider.DragTo(at.X);
         }
 
+        // With the button up, a press and a release between two frames came in that order: a whole click.
         if (releasedNow)
         {
-            UiButton? clicked = pressedButton is not null && ControlUnder(input, at) == pressedButton ? pressedButton : null;
-            EndPress();
-            draggedSlider = null;
-            clicked?.Click();
+            Release(input, at);
         }
+    }
+
+    private void Release(InputState input, Vector2 at)
+    {
+        UiButton? clicked = pressedButton is not null && ControlUnder(input, at) == pressedButton ? pressedButton : null;
+        EndPress();
+        draggedSlider = null;
+        clicked?.Click();
     }
 
     private void ReadPointer(InputState input, out Vector2 at, out bool down, out bool pressedNow, out bool releasedNow, out bool lost)

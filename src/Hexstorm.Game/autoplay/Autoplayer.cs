@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
@@ -10,17 +11,23 @@ namespace Hexstorm.Game.Autoplay;
 /// <summary>
 /// The built-in player of <c>--autoplay</c>. It plays through the same input path as a person: each frame it
 /// writes a synthetic mouse (position in canvas pixels and the left button) that the next frame's UI and
-/// steering read. It lines the wizard up under an enemy, sidesteps bullets coming down at it, collects
-/// coins when no enemy is left and casts each spell by clicking its button when it is ready. It plays
+/// steering read. It lines the wizard up under an enemy, reads the paths of the bullets coming down and
+/// stands where none will cross (the nearest such place to its target), collects
+/// coins in the calm between two waves and casts each spell by clicking its button when it is ready. It plays
 /// levels only; the way through the menus and the shop is the campaign player's (<see cref="MenuPlayer"/>).
 /// </summary>
 public sealed class Autoplayer : Component
 {
-    /// <summary>How far from the wizard a falling bullet counts as a threat, in world units.</summary>
-    public float threatRadius = 2.6f;
+    /// <summary>Seconds ahead a bullet's path is read: what a person takes in of the shots coming down.</summary>
+    public float lookAhead = 1.2f;
 
-    /// <summary>How far sideways the wizard steps from a threatening bullet.</summary>
-    public float dodgeDistance = 1.3f;
+    /// <summary>Half the width, in world units, a bullet must pass from the wizard's middle to miss it, with a little room.</summary>
+    public float hitHalfWidth = 0.7f;
+
+    /// <summary>How fast the wizard follows the pointer, in world units per second, for judging what it can reach.</summary>
+    public float moveSpeed = 6f;
+
+    private const int Places = 12;
 
     private readonly List<SceneObject> found = new();
     private readonly PointerClick click = new();
@@ -61,6 +68,13 @@ public sealed class Autoplayer : Component
             {
                 letGo = true;
                 World.Input.SetMouse(World.Input.MousePosition, held: false);
+
+                // Outside a campaign the built-in player only plays the level: the winner screen's buttons are
+                // the person's again.
+                if (World.FindComponent<MenuPlayer>() is not { Campaign: true })
+                {
+                    World.Input.Synthetic = false;
+                }
             }
 
             return;
@@ -83,10 +97,17 @@ public sealed class Autoplayer : Component
 
         SceneObject? aim = null;
         float best = float.MaxValue;
+        bool anyAlive = false;
         World.FindAllWithTag(Tags.Enemy, found);
         foreach (SceneObject enemy in found)
         {
-            if (enemy.Get<Hurtbox>() is not { IsAlive: true } || !camera.Contains(enemy.Position))
+            if (enemy.Get<Hurtbox>() is not { IsAlive: true })
+            {
+                continue;
+            }
+
+            anyAlive = true;
+            if (!camera.Contains(enemy.Position))
             {
                 continue;
             }
@@ -104,32 +125,77 @@ public sealed class Autoplayer : Component
         {
             target.X = aim.Position.X;
         }
-        else if (NearestCoin(me, camera) is { } coin)
+        else if (!anyAlive && World.FindComponent<ManualSpawner>() is { Spawning: false } && NearestCoin(me, camera) is { } coin)
         {
             target = coin;
         }
 
-        float push = 0f;
-        World.FindAllWithTag(Tags.Projectile, found);
-        foreach (SceneObject bullet in found)
-        {
-            Vector2 d = bullet.Position - me;
-            if (d.Y < -0.6f || d.LengthSquared() > threatRadius * threatRadius)
-            {
-                continue;
-            }
-
-            float side = d.X >= 0f ? -1f : 1f;
-            float closeness = 1f - MathF.Min(1f, MathF.Abs(d.X) / dodgeDistance);
-            push += side * closeness * dodgeDistance;
-        }
-
-        target.X += push;
+        target.X = SafestX(me, target.X, camera);
         float limit = camera.HalfWidth - 0.4f;
         target.X = Math.Clamp(target.X, -limit, limit);
         target.Y = Math.Clamp(target.Y, camera.Bottom + 0.8f, camera.Top - 1.5f);
         return target;
     }
+
+    /// <summary>
+    /// Where to stand, as a person reads the bullets coming down: of a row of places across the field, the one
+    /// nearest the place it wants (under its target) that no bullet's path will cross while the wizard stands
+    /// there, counting only places the wizard can reach before the bullet does.
+    /// </summary>
+    private float SafestX(Vector2 me, float wanted, Camera camera)
+    {
+        float limit = camera.HalfWidth - 0.4f;
+        World.FindAllWithTag(Tags.Projectile, found);
+        float bestX = wanted;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i <= Places + 1; i++)
+        {
+            // The wanted place, then a row of places across the field.
+            float x = i == 0 ? Math.Clamp(wanted, -limit, limit) : -limit + (2f * limit) * (i - 1) / Places;
+            float score = Danger(me, x) * 100f + MathF.Abs(x - wanted) + 0.3f * MathF.Abs(x - me.X);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                bestX = x;
+            }
+        }
+
+        return bestX;
+    }
+
+    private float Danger(Vector2 me, float x)
+    {
+        float danger = 0f;
+        foreach (SceneObject bullet in found)
+        {
+            Vector2 v = bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero;
+            Vector2 p = bullet.Position;
+            if (v.Y > -0.05f)
+            {
+                // Not coming down: only a bullet already level with the wizard and close matters.
+                danger += MathF.Abs(p.Y - me.Y) < 0.6f && MathF.Abs(p.X - x) < hitHalfWidth ? 1f : 0f;
+                continue;
+            }
+
+            float t = (me.Y - p.Y) / v.Y;
+            if (t < -0.1f || t > lookAhead)
+            {
+                continue;
+            }
+
+            // The wizard still moving there when the bullet arrives is as good as standing in its way.
+            float travel = MathF.Abs(x - me.X) / moveSpeed;
+            float crossing = p.X + v.X * MathF.Max(t, 0f);
+            if (MathF.Abs(crossing - x) < hitHalfWidth || (travel > t && Between(me.X, x, crossing)))
+            {
+                danger += 1f / (0.3f + MathF.Max(t, 0f));
+            }
+        }
+
+        return danger;
+    }
+
+    private static bool Between(float a, float b, float v) => v >= MathF.Min(a, b) && v <= MathF.Max(a, b);
 
     private Vector2? NearestCoin(Vector2 me, Camera camera)
     {

@@ -66,9 +66,6 @@ public sealed class Tab : Component
         }
     }
 
-    /// <summary>Whether the tab's content is showing.</summary>
-    public bool IsOpen => elements.Length > 0 && elements[0].ActiveSelf;
-
     private void SetSize(float h)
     {
         if (tabTransform is not null)

@@ -41,11 +41,14 @@ public sealed class Spell_BlackHole : Component
         BeginCooldown();
     }
 
+    /// <summary>Scene data: where a cast places the black hole, in world units.</summary>
+    public Vector2 castAt = new(0f, -1f);
+
     public void createBlackHole()
     {
         if (blackHolePrefab is not null)
         {
-            World.Instantiate(blackHolePrefab, new Vector2(0f, -1f));
+            World.Instantiate(blackHolePrefab, castAt);
         }
     }
 

@@ -50,7 +50,7 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
-        Click(window, MenuUpgrades);
+        ClickUntil(window, game, "Fading from 'MainMenu' to scene 1", MenuUpgrades);
         game.WaitForStderr("Scene change to 1 (Uppgrades)", StepTimeout);
         Click(window, HealthCard);
         Click(window, Buy);
@@ -62,9 +62,8 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
 
         Click(window, Back);
         game.WaitForStderr("Scene change to 0 (MainMenu)", StepTimeout);
-        Click(window, MenuPlay);
-        Thread.Sleep(300);
-        Click(window, LevelOne);
+        // Play opens the level select; a Play click that lands on the open level select falls between two levels.
+        ClickUntil(window, game, "Fading from 'MainMenu' to scene 2", MenuPlay, LevelOne);
         game.WaitForStderr("Scene change to 2 (Level1)", StepTimeout);
 
         // The level's wizard writes its maximum health back every frame; closing the window saves it.
@@ -141,6 +140,30 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         Vector2 at = View.CanvasToWindow(canvas);
         window.Click((int)at.X, (int)at.Y);
         Thread.Sleep(150);
+    }
+
+    /// <summary>
+    /// Clicks until the log shows the click was taken: a menu that is still settling (its fade, a page
+    /// gliding in) may let the first click land beside its button.
+    /// </summary>
+    private static void ClickUntil(GameWindowDriver window, GameProcess game, string logged, params Vector2[] clicks)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            foreach (Vector2 canvas in clicks)
+            {
+                Click(window, canvas);
+            }
+
+            try
+            {
+                game.WaitForStderr(logged, TimeSpan.FromSeconds(2));
+                return;
+            }
+            catch (TimeoutException) when (attempt < 4)
+            {
+            }
+        }
     }
 
     private JsonElement Load()

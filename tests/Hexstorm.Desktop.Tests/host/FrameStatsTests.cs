@@ -66,8 +66,7 @@ public sealed class FrameStatsTests
     {
         var scene = new Scene(0, "MainMenu");
         Frames(scene, [.. Repeat(1.0, FrameStats.SettleFrames), .. Repeat(16.66, 99), 40.04]);
-        stats.SaveDone(0.34);
-        stats.SaveDone(1.26);
+        stats.RecordSaves(2, 1.26);
 
         Assert.Equal("Frame stats: 100 frames, p50 16.7 ms, p99 16.7 ms, max 40.0 ms, 1 over 25 ms; saves 2, game-thread save max 1.3 ms", stats.Summary());
     }
@@ -94,7 +93,7 @@ public sealed class FrameStatsTests
         {
             Advance(16.0 + (i % 7));
             stats.FrameDone(scene, now);
-            stats.SaveDone(0.5);
+            stats.RecordSaves(i, 0.5);
         }
 
         return stats.Write(text, singleLine: false);

@@ -37,19 +37,36 @@ public class UiButtonTests
         Assert.False(button.IsPressed);
     }
 
-    [Fact]
-    public void A_press_and_release_between_two_frames_still_clicks()
+    /// <summary>Mouse writes per frame: each inner list is what the host writes before one step ("down", "up").</summary>
+    public static TheoryData<string, string[][], int> BunchedClicks => new()
+    {
+        // what happened, the writes frame by frame, clicks heard
+        { "press and release between two frames", [["down", "up"], []], 1 },
+        { "a held press, then its release and a second press between two frames, then the release", [["down"], ["down"], ["up", "down"], ["down"], ["up"], []], 2 },
+        { "two whole clicks on two frames running", [["down", "up"], ["down", "up"], []], 2 },
+        { "release and press between two frames with nothing pressed before", [["up", "down"], ["up"], []], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BunchedClicks))]
+    public void Every_click_counts_even_when_its_press_and_release_fall_between_two_frames(string what, string[][] frames, int clicks)
     {
         var (world, button, _) = OneButton();
         int heard = 0;
         button.AddListener(() => heard++);
 
-        world.Input.SetMouse(OnButton, held: true);
-        world.Input.SetMouse(OnButton, held: false);
-        world.Step(TestWorld.Frame);
-        world.Step(TestWorld.Frame);
+        foreach (string[] writes in frames)
+        {
+            foreach (string w in writes)
+            {
+                world.Input.SetMouse(OnButton, held: w == "down");
+            }
 
-        Assert.Equal(1, heard);
+            world.Step(TestWorld.Frame);
+        }
+
+        Assert.True(clicks == heard, $"{what}: {heard} clicks heard, {clicks} made");
+        Assert.False(button.IsPressed);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public class SpawnerTests
     /// <summary>Each made object writes its name and the time it came into the journal.</summary>
     private sealed class Arrival : Component
     {
+        [SharedByInstances]
         public Journal? journal;
 
         protected override void OnCreate() => journal?.Add($"{Owner.Name}@{Clock.Time:0.00}");

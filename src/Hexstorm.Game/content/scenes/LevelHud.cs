@@ -127,6 +127,7 @@ public sealed class LevelHud
         Spell_BlackHole blackHole = BlackHoleButton.Add<Spell_BlackHole>();
         blackHole.blackHolePrefab = templates.BlackHole;
         blackHole.spellImage = SpellImage(BlackHoleButton);
+        blackHole.castAt = WeaponTuning.BlackHolePlace;
         BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
 
         HealthBar bar = HealthBar.Add<HealthBar>();

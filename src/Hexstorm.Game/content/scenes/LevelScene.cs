@@ -71,6 +71,7 @@ public static class LevelScene
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);
+        Warmup.Prepare(w);
     }
 
     /// <summary>The level's backdrop, filling the view behind everything.</summary>

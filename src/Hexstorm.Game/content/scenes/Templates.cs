@@ -193,13 +193,14 @@ public sealed class Templates
         return new Template(root, pooled: true);
     }
 
-    /// <summary>The black hole: a swirl of 1.2 units' radius that spins for 4 s, inert for its first half second.</summary>
+    /// <summary>The black hole: a swirl of <see cref="WeaponTuning.BlackHoleRadius"/> that spins for 4 s, inert for its first half second.</summary>
     private Template BuildBlackHole()
     {
         var root = new SceneObject("BlackHole");
-        Sprite(root, SpriteNames.BlackHole, 5, 1.25f);
+        // The swirl art is 2.5 units across at scale 1.
+        Sprite(root, SpriteNames.BlackHole, 5, WeaponTuning.BlackHoleRadius * 2.2f / 2.5f);
         Animate(root, machines.Loop(SpriteNames.BlackHole, 0.5f));
-        Trigger<CircleCollider>(root).Radius = 1.2f;
+        Trigger<CircleCollider>(root).Radius = WeaponTuning.BlackHoleRadius;
         Rigidbody spin = root.Add<Rigidbody>();
         spin.IsKinematic = true;
         spin.AngularVelocity = -120f;
@@ -208,7 +209,7 @@ public sealed class Templates
         pull.Sprite = frames.First(SpriteNames.Sparkle);
         pull.EmissionRate = 30f;
         pull.Spread = 360f;
-        pull.ShapeRadius = 1.6f;
+        pull.ShapeRadius = WeaponTuning.BlackHoleRadius + 0.4f;
         pull.SpeedMin = -1.5f;
         pull.SpeedMax = -0.5f;
         pull.StartSize = 0.25f;

@@ -78,11 +78,11 @@ public static class Wizard
         SceneObject flameObject = w.CreateObject("Flame", o);
         flameObject.LocalPosition = new Vector2(0f, 0.6f);
         FlameThrowerScript flame = flameObject.Add<FlameThrowerScript>();
-        flame.coneAngle = 45f;
-        flame.coneLength = 4f;
+        flame.coneAngle = WeaponTuning.FlameConeAngle;
+        flame.coneLength = WeaponTuning.FlameConeLength;
 
-        SceneObject toggle1 = FlameJet(w, flameObject, frames, "FlameJet", 0f, 1f);
-        SceneObject toggle2 = FlameJet(w, flameObject, frames, "FlameGlow", 0f, 0.6f);
+        SceneObject toggle1 = FlameJet(w, flameObject, frames, "FlameJet", 1f);
+        SceneObject toggle2 = FlameJet(w, flameObject, frames, "FlameGlow", 0.6f);
 
         loadout.spreadShotScript = spread;
         loadout.straightShotScript = straight;
@@ -94,22 +94,28 @@ public static class Wizard
         return player;
     }
 
-    /// <summary>The flame's look: a cone of fire particles along the flame's up direction.</summary>
-    private static SceneObject FlameJet(GameWorld w, SceneObject flame, SpriteFrames frames, string name, float direction, float strength)
+    /// <summary>
+    /// The flame's look: a cone of fire particles along the flame's up direction, as wide as the burning cone,
+    /// whose particles travel out to <see cref="WeaponTuning.FlameReach"/> times <paramref name="strength"/>.
+    /// </summary>
+    private static SceneObject FlameJet(GameWorld w, SceneObject flame, SpriteFrames frames, string name, float strength)
     {
         SceneObject o = w.CreateObject(name, flame);
         ParticleSystem p = o.Add<ParticleSystem>();
         p.Sprite = frames.First(SpriteNames.Flame);
-        p.MaxParticles = 120;
-        p.EmissionRate = 70f * strength;
-        p.Direction = direction;
-        p.Spread = 40f;
-        p.SpeedMin = 3.5f * strength;
-        p.SpeedMax = 6f * strength;
-        p.LifetimeMin = 0.35f;
-        p.LifetimeMax = 0.6f;
+        p.MaxParticles = 160;
+        p.EmissionRate = 90f * strength;
+        p.Direction = 0f;
+        p.Spread = WeaponTuning.FlameConeAngle * 0.9f;
+        p.LifetimeMin = 0.45f;
+        p.LifetimeMax = 0.55f;
+
+        // Travel speed × life: from about 0.7 to 1.0 of the reach.
+        float reach = WeaponTuning.FlameReach * strength;
+        p.SpeedMax = reach / p.LifetimeMax;
+        p.SpeedMin = p.SpeedMax * 0.75f;
         p.StartSize = 0.5f * strength;
-        p.EndSize = 1.1f * strength;
+        p.EndSize = 1.2f * strength;
         p.StartColor = Color.FromBytes(255, 230, 120);
         p.EndColor = Color.FromBytes(220, 50, 20, 0);
         p.Additive = true;
