@@ -70,6 +70,12 @@ public sealed class MenuPlayer : Component
         int scene = World.ActiveScene.BuildIndex;
         if (scene != sceneSeen)
         {
+            // Back in the menu from a level, won or lost: a person spends the run's coins before going on.
+            if (scene == 0 && sceneSeen >= MenuMain.FirstLevelBuildIndex && sceneSeen < HexstormGame.SceneCount && campaign)
+            {
+                toShop |= visitShop;
+            }
+
             sceneSeen = scene;
             wait = lookSeconds;
         }

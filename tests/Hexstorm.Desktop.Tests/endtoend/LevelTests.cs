@@ -96,10 +96,11 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
     [XvfbFact]
     public void Clicking_the_spell_buttons_casts_them_greys_them_out_and_they_come_back_after_the_cooldown()
     {
-        // Short stored cooldowns so the test sees both spells recover.
+        // The shortest cooldowns the shop can reach (shorter stored ones load as the defaults), so the test
+        // sees both spells recover.
         var store = FileProgressStore.Open(data.Path, new Log());
-        store.SetFloat("FireCooldowncool", 2f);
-        store.SetFloat("Cooldowncool", 3f);
+        store.SetFloat("FireCooldowncool", 2.8f);
+        store.SetFloat("Cooldowncool", 6.8f);
         store.Save();
         using GameProcess game = Start("--scene", "2");
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);

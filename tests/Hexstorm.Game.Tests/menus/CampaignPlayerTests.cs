@@ -52,6 +52,9 @@ public sealed class CampaignPlayerTests
         Assert.Equal(2, levelVisits);
         Assert.DoesNotContain(m.Log.CapturedLines, l => l.Contains("Campaign: level 1 won"));
         Assert.Contains(m.Log.CapturedLines, l => l.Contains("Fading from 'MainMenu' to scene 2"));
+
+        // A lost level is followed by a look into the shop too, as a person spends the run's coins.
+        Assert.Contains(m.Log.CapturedLines, l => l.Contains("Fading from 'Uppgrades' to scene 0"));
     }
 
     [Fact]
