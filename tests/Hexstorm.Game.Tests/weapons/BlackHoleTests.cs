@@ -18,16 +18,6 @@ public class BlackHoleTests
 
     private readonly GameWorlds kit = new();
 
-    private static Template BlackHoleTemplate()
-    {
-        var root = new SceneObject("BlackHole");
-        CircleCollider c = root.Add<CircleCollider>();
-        c.Radius = 1.2f;
-        c.IsTrigger = true;
-        root.Add<BlackHoleDamage>();
-        return new Template(root);
-    }
-
     private (GameWorld World, Spell_BlackHole Spell, UiButton Button, UiImage Image) Scene(Action<GameWorld>? more = null)
     {
         Spell_BlackHole spell = null!;
@@ -38,7 +28,7 @@ public class BlackHoleTests
             UiImage image = button.Add<UiImage>();
             spell = button.Add<Spell_BlackHole>();
             spell.spellImage = image;
-            spell.blackHolePrefab = BlackHoleTemplate();
+            spell.blackHolePrefab = WizardRig.GameTemplates().BlackHole;
             more?.Invoke(w);
         });
         world.Steps(1, Tick);

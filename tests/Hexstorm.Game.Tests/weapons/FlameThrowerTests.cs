@@ -93,9 +93,9 @@ public class FlameThrowerTests
         Hurtbox far = null!;
         GameWorld world = kit.Scene(w =>
         {
-            WizardRig.Build(w, straightBolts: false);
-            near = Targets.Enemy(w, new Vector2(0.5f, 1.5f), hitPoints: 1000f);
-            far = Targets.Enemy(w, new Vector2(-0.5f, 2f), hitPoints: 1000f);
+            Vector2 flame = WizardRig.Build(w, straightBolts: false).Flame.Owner.Position;
+            near = Targets.Enemy(w, flame + new Vector2(0.5f, 1.5f), hitPoints: 1000f);
+            far = Targets.Enemy(w, flame + new Vector2(-0.5f, 2f), hitPoints: 1000f);
         });
 
         world.Steps(framesPerTick - 1, frame);
@@ -121,17 +121,15 @@ public class FlameThrowerTests
         Assert.Equal(10f, enemy.Lost());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_flame_is_silent_and_harmless_while_the_loadout_keeps_it_off_and_goes_on_when_switched_on(bool loadoutOnItsOwnObject)
+    [Fact]
+    public void The_flame_is_silent_and_harmless_while_the_loadout_keeps_it_off_and_goes_on_when_switched_on()
     {
         Hurtbox enemy = null!;
         WizardRig rig = null!;
         GameWorld world = kit.Scene(w =>
         {
-            rig = WizardRig.Build(w, straightBolts: false, loadoutOnItsOwnObject: loadoutOnItsOwnObject);
-            enemy = Targets.Enemy(w, new Vector2(0f, 2f));
+            rig = WizardRig.Build(w, straightBolts: false);
+            enemy = Targets.Enemy(w, rig.Flame.Owner.Position + new Vector2(0f, 2f));
         });
 
         world.StepSeconds(2f, Tick);

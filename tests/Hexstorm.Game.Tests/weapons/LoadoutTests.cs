@@ -1,4 +1,7 @@
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Content;
 using Hexstorm.Game.Tests.Kit;
 using Hexstorm.Game.Weapons;
 
@@ -10,6 +13,8 @@ public class LoadoutTests
     private const float Tick = 1f / 64f;
 
     private static readonly float[] Seeds = { 1f, 2f, 0.25f, 1f, 1f, 0.7f, 1f, 0.8f };
+
+    private static readonly Lazy<GameContent> GameData = new(() => GameContent.Load(new Log()));
 
     private readonly GameWorlds kit = new();
 
@@ -65,9 +70,12 @@ public class LoadoutTests
             "SpreadNumberOfProj int 1", "StraightNumberOfProj int 1", "SpreadShootingDamage float 0.7",
             "StraightShootingDamage float 1", "FlameShootingDamage float 0.8", "Straight int 1",
         };
-        Assert.Equal(seeded, store.Writes);
+        // The rest of the wizard writes its own keys (the player's health each frame); the loadout's are these.
+        var loadoutKeys = new HashSet<string>(seeded.Select(line => line.Split(' ')[0]), StringComparer.Ordinal);
+        string[] LoadoutWrites() => store.Writes.Where(line => loadoutKeys.Contains(line.Split(' ')[0])).ToArray();
+        Assert.Equal(seeded, LoadoutWrites());
         world.Steps(10, Tick);
-        Assert.Equal(seeded, store.Writes);
+        Assert.Equal(seeded, LoadoutWrites());
         Assert.Equal(0, store.SaveCount);
     }
 
@@ -95,7 +103,7 @@ public class LoadoutTests
         Assert.Equal(new[] { 1, 33, 65, 97 }, FramesWith(world, "PlayerBasicAttack", 100));
         Assert.Equal(4, kit.Played("PlayerBasicAttack"));
         Assert.Equal(Seeds, Loaded(rig.Loadout));
-        Assert.All(world.Named("Bolt"), bolt => Assert.Equal(1f, bolt.Get<AutoProjectile>()!.projDamage));
+        Assert.All(world.Named("Beam"), bolt => Assert.Equal(1f, bolt.Get<AutoProjectile>()!.projDamage));
         Assert.Equal(0, kit.Played("SplitShot"));
         Assert.Equal(0, kit.Played("FlameThrower"));
         Assert.False(rig.Toggle1.ActiveSelf);
@@ -146,7 +154,7 @@ public class LoadoutTests
         world.Steps(63, Tick);
         Assert.Equal(4 * 3, kit.Played("SplitShot"));
         Assert.Equal(straightBefore + 2 * 2, kit.Played("PlayerBasicAttack"));
-        Assert.All(world.Named("Bolt").TakeLast(2), bolt => Assert.Equal(2.5f, bolt.Get<AutoProjectile>()!.projDamage));
+        Assert.All(world.Named("Beam").TakeLast(2), bolt => Assert.Equal(2.5f, bolt.Get<AutoProjectile>()!.projDamage));
 
         rig.Loadout.useFlameThrower = false;
         world.Steps(1, Tick);
@@ -169,7 +177,7 @@ public class LoadoutTests
         Assert.Equal(6, kit.Played("PlayerBasicAttack"));
         AutoProjectile onTemplate = rig.Loadout.projectileAutoProjectile!.Get<AutoProjectile>()!;
         Assert.Equal((2.5f, autoTargeting), (onTemplate.projDamage, onTemplate.autoTargeting));
-        Assert.All(world.Named("Bolt"), bolt => Assert.Equal((2.5f, autoTargeting), (bolt.Get<AutoProjectile>()!.projDamage, bolt.Get<AutoProjectile>()!.autoTargeting)));
+        Assert.All(world.Named("Beam"), bolt => Assert.Equal((2.5f, autoTargeting), (bolt.Get<AutoProjectile>()!.projDamage, bolt.Get<AutoProjectile>()!.autoTargeting)));
     }
 
     [Theory]
@@ -183,5 +191,29 @@ public class LoadoutTests
 
         Assert.Equal(new[] { 1, 17, 33 }, FramesWith(world, "PlayerBasicAttack", 40));
         Assert.Equal(4f, rig.Straight.fireRate);
+    }
+
+    /// <summary>What a weapon test depends on: speeds, muzzles relative to the wizard, and the flame's place and cone.</summary>
+    private static string Shape(SceneObject wizard)
+    {
+        ShootingController loadout = wizard.Get<ShootingController>()!;
+        StraightShootingScript straight = loadout.straightShotScript!;
+        string At(SceneObject o) => (o.Position - wizard.Position).ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        string muzzles = string.Join(" ", straight.firingPoints.Select(At));
+        FlameThrowerScript flame = loadout.flameThrowerScript!;
+        return $"straight {straight.bulletSpeed} {straight.targetRadius} {straight.targetLayer} [{muzzles}] {straight.bulletPrefab?.Name}; "
+            + $"spread {loadout.spreadShotScript!.speed} {At(loadout.spreadShotScript.Owner)} {loadout.spreadShotScript.bulletPrefab?.Name}; "
+            + $"flame {At(flame.Owner)} {flame.coneAngle} {flame.coneLength}";
+    }
+
+    [Fact]
+    public void The_wizard_these_tests_build_is_the_one_a_level_builds()
+    {
+        var world = new GameWorld(new MemoryProgressStore(), kit.Log, 7, kit.Audio, HexstormGame.CreateScenes(GameData.Value));
+        world.LoadSceneNow(2);
+        SceneObject inLevel = world.FindWithTag(Tags.Player)!;
+        var (_, rig) = Level();
+
+        Assert.Equal(Shape(inLevel), Shape(rig.Wizard));
     }
 }

@@ -21,7 +21,7 @@ public class SpreadShotTests
         GameWorld world = kit.Scene(w =>
         {
             gun = w.CreateObject("SpreadShot").Add<SpreadShootingScript>();
-            gun.bulletPrefab = WizardRig.SpreadShard();
+            gun.bulletPrefab = WizardRig.GameTemplates().SpreadShard;
             gun.bulletCount = bulletCount;
             gun.fireRate = fireRate;
             more?.Invoke(w);

@@ -40,7 +40,7 @@ public class StraightShotTests
         world.Steps(1, Tick);
 
         Vector2[] muzzles = rig.Straight.firingPoints.Take(points).Select(p => p.Position).ToArray();
-        Assert.Equal(muzzles, world.Named("Bolt").Select(b => b.Position).ToArray());
+        Assert.Equal(muzzles, world.Named("Beam").Select(b => b.Position).ToArray());
         Assert.Equal(points, kit.Played("PlayerBasicAttack"));
 
         world.Steps(31, Tick);
@@ -57,21 +57,21 @@ public class StraightShotTests
         Vector2 left = new(-3f, 4f);
         Vector2 right = new(3f, 4f);
         Vector2 first = leftFirst ? left : right;
-        var (world, _) = Level(points: 3, more: w =>
+        var (world, rig) = Level(points: 3, more: w =>
         {
             Targets.Enemy(w, first);
             Targets.Enemy(w, leftFirst ? right : left);
         });
         world.Steps(4, Tick);
 
-        List<SceneObject> bolts = world.Named("Bolt");
+        List<SceneObject> bolts = world.Named("Beam");
         Assert.Equal(3, bolts.Count);
         foreach (SceneObject bolt in bolts)
         {
             Vector2 velocity = bolt.Get<Rigidbody>()!.Velocity;
-            Assert.Equal(10f, velocity.Length(), 3);
+            Assert.Equal(rig.Straight.bulletSpeed, velocity.Length(), 3);
             Assert.True(Vector2.Dot(Vector2.Normalize(velocity), Vector2.Normalize(first - bolt.Position)) > 0.99f, $"{bolt.Position} flies {velocity}, not at {first}");
-            Assert.Equal(Color.Red, bolt.Get<SpriteRenderer>()!.Tint);
+            Assert.Equal(rig.Straight.bulletPrefab!.Get<AutoProjectile>()!.autoTargetingColor, bolt.Get<SpriteRenderer>()!.Tint);
         }
     }
 
@@ -80,15 +80,16 @@ public class StraightShotTests
     [InlineData(false, 3f)]
     public void Without_an_enemy_in_range_or_without_targeting_bolts_fly_straight_up_in_their_own_colour(bool autoTargeting, float enemyX)
     {
-        var (world, _) = Level(points: 2, autoTargeting, w => Targets.Enemy(w, new Vector2(enemyX, 4f)));
+        var (world, rig) = Level(points: 2, autoTargeting, w => Targets.Enemy(w, new Vector2(enemyX, 4f)));
+        Color own = rig.Straight.bulletPrefab!.Get<SpriteRenderer>()!.Tint;
         world.Steps(12, Tick);
 
-        List<SceneObject> bolts = world.Named("Bolt");
+        List<SceneObject> bolts = world.Named("Beam");
         Assert.Equal(2, bolts.Count);
         Assert.All(bolts, bolt =>
         {
-            Assert.Equal(new Vector2(0f, 10f), bolt.Get<Rigidbody>()!.Velocity);
-            Assert.Equal(WizardRig.BoltTint, bolt.Get<SpriteRenderer>()!.Tint);
+            Assert.Equal(new Vector2(0f, rig.Straight.bulletSpeed), bolt.Get<Rigidbody>()!.Velocity);
+            Assert.Equal(own, bolt.Get<SpriteRenderer>()!.Tint);
         });
     }
 
@@ -101,7 +102,7 @@ public class StraightShotTests
         var at = new Vector2(1f, 2f);
         SceneObject target = world.CreateObject("Target");
         target.Position = at + new Vector2(dx, dy);
-        SceneObject bolt = world.Instantiate(WizardRig.StraightBolt(), at);
+        SceneObject bolt = world.Instantiate(WizardRig.GameTemplates().StraightShot, at);
         AutoProjectile homing = bolt.Get<AutoProjectile>()!;
         homing.autoTargeting = true;
         homing.SetTarget(new[] { target });

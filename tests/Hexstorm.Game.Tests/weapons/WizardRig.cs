@@ -1,33 +1,40 @@
 using System.Numerics;
-using Hexstorm.Engine.Mathematics;
-using Hexstorm.Engine.Physics;
-using Hexstorm.Engine.Rendering;
+using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Scenes;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Tests.Weapons;
 
 /// <summary>
-/// A wizard with the three sub-weapons under one loadout, put together in the order the game's levels
-/// use: the sub-weapons on children first, the loadout on the wizard itself last.
+/// The wizard exactly as the game's levels build it (<see cref="Hexstorm.Game.Scenes.Wizard.Build"/>, with the game's own
+/// templates, speeds and muzzles), with the parts a weapon test does not measure switched off: the basic
+/// attack, whose bolts would hit the targets and whose sound is the straight shot's, and, when asked, the
+/// straight shot's or the spread shot's projectiles.
 /// </summary>
 public sealed class WizardRig
 {
-    public static readonly Color BoltTint = new(0.2f, 0.6f, 1f, 1f);
+    private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(new Log()));
 
-    private WizardRig(SceneObject wizard, ShootingController loadout, StraightShootingScript straight, SpreadShootingScript spread, FlameThrowerScript flame, SceneObject toggle1, SceneObject toggle2)
+    private WizardRig(SceneObject wizard, Templates templates)
     {
         Wizard = wizard;
-        Loadout = loadout;
-        Straight = straight;
-        Spread = spread;
-        Flame = flame;
-        Toggle1 = toggle1;
-        Toggle2 = toggle2;
+        Templates = templates;
+        Loadout = wizard.Get<ShootingController>()!;
+        Straight = Loadout.straightShotScript!;
+        Spread = Loadout.spreadShotScript!;
+        Flame = Loadout.flameThrowerScript!;
+        Toggle1 = Loadout.flameThrowerToggle1!;
+        Toggle2 = Loadout.flameThrowerToggle2!;
     }
 
     public SceneObject Wizard { get; }
+
+    /// <summary>The level templates this wizard's weapons fire.</summary>
+    public Templates Templates { get; }
 
     public ShootingController Loadout { get; }
 
@@ -41,75 +48,37 @@ public sealed class WizardRig
 
     public SceneObject Toggle2 { get; }
 
-    /// <summary>
-    /// Builds the wizard; <paramref name="loadoutOnItsOwnObject"/> puts the loadout on an object made after
-    /// the weapons, so the weapons start before it does.
-    /// </summary>
-    public static WizardRig Build(GameWorld w, Vector2 at = default, bool straightBolts = true, bool spreadShards = true, bool loadoutOnItsOwnObject = false)
+    /// <summary>A fresh set of the game's level templates (each test its own: pooled templates keep instances).</summary>
+    public static Templates GameTemplates()
     {
-        SceneObject wizard = w.CreateObject("Wizard", tag: "Player");
-        wizard.Position = at;
+        SpriteFrames frames = Content.Value.Frames;
+        return new Templates(frames, new Machines(frames));
+    }
 
-        SceneObject straightObject = w.CreateObject("StraightShot", wizard);
-        StraightShootingScript straight = straightObject.Add<StraightShootingScript>();
-        straight.bulletPrefab = straightBolts ? StraightBolt() : null;
-        straight.bulletSpeed = 10f;
-        straight.targetRadius = 7f;
-        straight.targetLayer = GameLayers.EnemiesMask;
-        straight.firingPoints = new SceneObject[5];
-        float[] xs = { 0f, -0.3f, 0.3f, -0.6f, 0.6f };
-        for (int i = 0; i < xs.Length; i++)
+    /// <summary>Builds the game's wizard at <paramref name="at"/>.</summary>
+    public static WizardRig Build(GameWorld w, Vector2 at = default, bool straightBolts = true, bool spreadShards = true)
+    {
+        Templates templates = GameTemplates();
+        SceneObject canvas = w.CreateObject("Canvas");
+        canvas.Add<UiCanvas>();
+        UiText coinLabel = w.CreateObject("CoinLabel", canvas).Add<UiText>();
+        PlayerManager player = Hexstorm.Game.Scenes.Wizard.Build(w, Content.Value.Frames, new Machines(Content.Value.Frames), templates, coinLabel);
+        SceneObject wizard = player.Owner;
+        wizard.Position = at;
+        wizard.Get<WizardShooting>()!.Enabled = false;
+
+        var rig = new WizardRig(wizard, templates);
+        if (!straightBolts)
         {
-            straight.firingPoints[i] = w.CreateObject("FiringPoint" + i, straightObject);
-            straight.firingPoints[i].LocalPosition = new Vector2(xs[i], 0.5f);
+            rig.Straight.bulletPrefab = null;
+            rig.Loadout.projectileAutoProjectile = null;
         }
 
-        SceneObject spreadObject = w.CreateObject("SpreadShot", wizard);
-        SpreadShootingScript spread = spreadObject.Add<SpreadShootingScript>();
-        spread.bulletPrefab = spreadShards ? SpreadShard() : null;
+        if (!spreadShards)
+        {
+            rig.Spread.bulletPrefab = null;
+        }
 
-        SceneObject flameObject = w.CreateObject("Flame", wizard);
-        FlameThrowerScript flame = flameObject.Add<FlameThrowerScript>();
-        SceneObject toggle1 = w.CreateObject("FlameJet", flameObject);
-        SceneObject toggle2 = w.CreateObject("FlameGlow", flameObject);
-
-        SceneObject loadoutObject = loadoutOnItsOwnObject ? w.CreateObject("Loadout") : wizard;
-        ShootingController loadout = loadoutObject.Add<ShootingController>();
-        loadout.spreadShotScript = spread;
-        loadout.straightShotScript = straight;
-        loadout.flameThrowerScript = flame;
-        loadout.flameThrowerToggle1 = toggle1;
-        loadout.flameThrowerToggle2 = toggle2;
-        loadout.projectileAutoProjectile = straight.bulletPrefab;
-        loadout.ToggleAutoTargeting = true;
-        return new WizardRig(wizard, loadout, straight, spread, flame, toggle1, toggle2);
-    }
-
-    /// <summary>The straight shot's projectile: a small tinted trigger that homes when told to.</summary>
-    public static Template StraightBolt()
-    {
-        var root = new SceneObject("Bolt", "PlayerShot");
-        SpriteRenderer sprite = root.Add<SpriteRenderer>();
-        sprite.Size = new Vector2(0.2f, 0.2f);
-        sprite.Tint = BoltTint;
-        CircleCollider c = root.Add<CircleCollider>();
-        c.Radius = 0.1f;
-        c.IsTrigger = true;
-        root.Add<Rigidbody>();
-        root.Add<AutoProjectile>();
-        return new Template(root);
-    }
-
-    /// <summary>A spread shard: flies along its own up direction at 10 units a second.</summary>
-    public static Template SpreadShard()
-    {
-        var root = new SceneObject("Shard", "PlayerShot");
-        root.Add<SpriteRenderer>().Size = new Vector2(0.2f, 0.2f);
-        CircleCollider c = root.Add<CircleCollider>();
-        c.Radius = 0.1f;
-        c.IsTrigger = true;
-        root.Add<Rigidbody>();
-        root.Add<SpreadProjectile>().projectileSpeed = 10f;
-        return new Template(root);
+        return rig;
     }
 }
