@@ -37,6 +37,16 @@ public static class Program
             return Balance.Difficulty.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 2 && args[0] == "campaign-store")
+        {
+            return Balance.CampaignStore.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "boss-alloc")
+        {
+            return Level.BossAllocProbe.Run();
+        }
+
         if (args.Length > 0 && args[0] == "hit-report")
         {
             return Balance.HitReport.Run(args.AsSpan(1));

@@ -59,6 +59,8 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         this.values = values;
         this.keepingUnreadableFile = keepingUnreadableFile;
         writer = new ProgressFileWriter(dataDirectory, FilePath, BackupPath, lastGood);
+        writer.Prepare(values);
+        CompileSavePath();
     }
 
     public string DataDirectory { get; }
@@ -307,6 +309,25 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return isFolder
             ? "a folder stands at " + path + " where the progress file belongs"
             : "the unreadable " + path + " could not be moved aside and saving would destroy it";
+    }
+
+    // The first save of a run would otherwise compile its code on the game thread, about half a millisecond
+    // in the middle of play; compiled here, at start-up, it costs what every later save costs.
+    private void CompileSavePath()
+    {
+        Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
+        Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
+        Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
+    }
+
+    private static void Compile(Type type, params string[] methods)
+    {
+        foreach (string name in methods)
+        {
+            System.Reflection.MethodInfo method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
+                ?? throw new InvalidOperationException(type.Name + "." + name + " is not there to compile.");
+            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
     }
 
     private bool RefuseIfKeeping(out string? error)

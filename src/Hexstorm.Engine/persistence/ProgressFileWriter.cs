@@ -21,6 +21,9 @@ internal sealed class ProgressFileWriter : IDisposable
 {
     private const string TempSuffix = ".tmp";
 
+    // Keys a game may add during a run (achievement progress, first-run values) beyond those it loaded.
+    private const int ReservedKeys = 128;
+
     private readonly object gate = new();
     private readonly string dataDirectory;
     private readonly string filePath;
@@ -74,6 +77,32 @@ internal sealed class ProgressFileWriter : IDisposable
 
     /// <summary>How many writes reached the disk.</summary>
     public long Written => Interlocked.Read(ref written);
+
+    /// <summary>
+    /// Readies the writer before play: its thread runs, both of its maps have room for the values and a margin
+    /// of new keys, and the copy has run once on values of every kind, so the first save in play neither
+    /// grows a map nor compiles the copy (half a millisecond on the game thread otherwise).
+    /// </summary>
+    public void Prepare(ProgressValues current)
+    {
+        var sample = new ProgressValues();
+        sample.SetInt("int", 1);
+        sample.SetFloat("float", 1f);
+        sample.SetString("string", "text");
+        lock (gate)
+        {
+            int room = current.Count + ReservedKeys;
+            handed.Reserve(room);
+            writing.Reserve(room);
+            handed.CopyFrom(sample);
+            handed.CopyFrom(current);
+            if (thread is null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
+                thread.Start();
+            }
+        }
+    }
 
     /// <summary>Game thread: gives the writer the values to write next, in place of any it has not begun.</summary>
     public void Hand(ProgressValues current)

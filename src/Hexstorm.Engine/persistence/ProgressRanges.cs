@@ -59,7 +59,10 @@ public sealed class ProgressRanges
         return null;
     }
 
-    /// <summary>Puts every stored value back in its range; returns how many were repaired (each one logged).</summary>
+    /// <summary>
+    /// Puts every stored value back in its range; returns how many were repaired, each with a log line such as
+    /// <c>Progress key "health" in …/progress.json held NaN (valid: 1 to 101); using 5.</c>
+    /// </summary>
     internal int Repair(ProgressValues values, Log log, string source)
     {
         var keys = new List<string>(values.Keys);
@@ -76,8 +79,8 @@ public sealed class ProgressRanges
             values.Put(key, fixedValue);
             repaired++;
             string found = value.Kind == range.Kind
-                ? Describe(value) + ", outside " + range.DescribeRange()
-                : Describe(value) + " stored as " + KindName(value.Kind) + " where " + KindName(range.Kind) + " belongs";
+                ? Describe(value) + " (valid: " + range.DescribeRange() + ")"
+                : KindName(value.Kind) + ", " + Describe(value) + ", where " + KindName(range.Kind) + " belongs";
             log.Warn("Progress key \"" + key + "\" in " + source + " held " + found + "; using " + Describe(fixedValue) + ".");
         }
 

@@ -87,6 +87,12 @@ internal sealed class ProgressValues
         return values.TryGetValue(key, out value);
     }
 
+    /// <summary>Makes room for this many keys, so that filling the map up to them allocates nothing.</summary>
+    public void Reserve(int keys)
+    {
+        values.EnsureCapacity(keys);
+    }
+
     public void MarkSaved()
     {
         IsDirty = false;

@@ -146,8 +146,11 @@ public sealed class GameWorld
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (SceneObject o in lifecycle.Objects)
+        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
+        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
             {
                 return o;
@@ -161,8 +164,11 @@ public sealed class GameWorld
     public int FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        foreach (SceneObject o in lifecycle.Objects)
+        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
+        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
             {
                 results.Add(o);
@@ -174,8 +180,11 @@ public sealed class GameWorld
 
     public SceneObject? FindByName(string name)
     {
-        foreach (SceneObject o in lifecycle.Objects)
+        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
+        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.Name == name)
             {
                 return o;

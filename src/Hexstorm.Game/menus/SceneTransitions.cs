@@ -89,6 +89,9 @@ public sealed class SceneTransitions : Component
 
         World.Log.Info("Scene change to " + sceneName.ToString(CultureInfo.InvariantCulture) + " (" + World.Scenes.NameOf(sceneName)
             + ") " + frames.ToString(CultureInfo.InvariantCulture) + " frames after its fade began.");
+        // What the scene's components store as they go (the volume levels among them) is written with this
+        // save, which the game makes at the end of the frame, after the scene load.
+        World.Store.Save();
         World.LoadScene(sceneName);
     }
 }

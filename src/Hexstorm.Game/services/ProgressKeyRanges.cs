@@ -14,8 +14,9 @@ namespace Hexstorm.Game.Services;
 /// less one step up to their first-run value;</item>
 /// <item>counts of projectiles 1 to 5; health 1 to 101 (the health upgrade stops at 100, one step of 1 past it
 /// when the stored maximum was not whole); coins, kills and achievement progress 0 and up;</item>
-/// <item>prices 0 (an upgrade that costs nothing stays free) to a million, far above the dearest price play
-/// reaches (the health price after its 95 purchases is about 2,300);</item>
+/// <item>prices 0 (which the shop reads as the first-run price) to a million, far above the dearest price
+/// play reaches (the health price after its 95 purchases is about 2,400); a negative price, which would pay
+/// the player for buying, takes the first-run price;</item>
 /// <item>flags (bought, active, selected, unlocked) any whole number: their readers test for 1 or for not 0,
 /// and a 2 means what those tests make of it.</item>
 /// </list>

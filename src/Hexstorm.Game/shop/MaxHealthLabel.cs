@@ -5,8 +5,8 @@ using Hexstorm.Game.Battle;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>
-/// The shop's health bar: the wizard's maximum health (what the health upgrade raises), as a number and
-/// as a bar filled toward the cap of 100.
+/// The shop's health bar: the wizard's maximum health (what the health upgrade raises) as a number over a
+/// full bar, the way the next level starts.
 /// </summary>
 public sealed class MaxHealthLabel : Component
 {
@@ -39,6 +39,7 @@ public sealed class MaxHealthLabel : Component
 
         if (slider is not null)
         {
+            slider.MaxValue = max;
             slider.Value = max;
         }
     }

@@ -61,7 +61,7 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
-    public void Esc_pauses_a_battle_that_then_stands_still_while_the_music_slider_goes_to_zero_and_resume_lets_it_go_on()
+    public void Esc_pauses_a_battle_that_stands_still_while_the_music_slider_goes_to_zero_resume_lets_it_go_on_and_closing_while_paused_saves()
     {
         using GameProcess game = Start("--scene", "2");
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
@@ -96,11 +96,20 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.True(moving.ChangedShare(window.Capture(data.File("moving-2.png")), 0, 100, 540, 700) > 0.01, "the battle did not go on after Resume");
         Assert.True(paused.Has("Main menu") && paused.Has("Quit"));
 
-        // The options page stored the level when it went away; closing the window saves it.
+        // Paused again with the options page open, the effects go to zero too, and the window is closed there:
+        // the page stores its levels as the game ends, and the game saves them.
+        seen = UiListing.Count(game);
+        window.PressKey("p");
+        seen = Click(game, window, seen, "Options");
+        options = UiListing.WaitFor(game, seen, "SFXSlider", StepTimeout);
+        (int ex, _, _, _) = options.Box("SFXSlider");
+        (int fx, int fy) = options.Center("SFXSlider");
+        window.Drag(fx, fy, ex - 30, fy);
         X11CloseRequest.Send(fixture.Display.Name, window.WindowId);
         Assert.Equal(0, game.WaitForExit(StartTimeout));
         Assert.Equal(0f, Float(Saved(), "musicVolume"));
-        Assert.Equal(1f, Float(Saved(), "sfxVolume"));
+        Assert.Equal(0f, Float(Saved(), "sfxVolume"));
+        Assert.Equal(1f, Float(Saved(), "masterVolume"));
     }
 
     [XvfbFact]

@@ -70,11 +70,12 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     [XvfbFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRunWithAMessage()
     {
-        string blocker = data.File("not-a-folder");
-        File.WriteAllText(blocker, "");
+        // A folder where the picture should go: the path's folder exists, so the run starts, and the save fails.
+        string blocker = data.File("shot.png");
+        Directory.CreateDirectory(blocker);
 
         (int code, GameProcess game) = GameProcess.RunToEnd(fixture.Display.Name, data.Path, StartTimeout,
-            "--frames", "5", "--screenshot", Path.Combine(blocker, "shot.png"), "--data-dir", data.Path);
+            "--frames", "5", "--screenshot", blocker, "--data-dir", data.Path);
         using (game)
         {
             Assert.Equal(1, code);

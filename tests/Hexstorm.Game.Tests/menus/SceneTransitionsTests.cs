@@ -97,4 +97,44 @@ public sealed class SceneTransitionsTests
         Assert.Contains(m.Log.CapturedLines, l => l.Contains("There is no scene " + buildIndex));
         Assert.Equal(0f, m.FadeAlpha);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_during_a_fade_holds_the_fade_where_it_is_until_the_player_resumes(bool byKey)
+    {
+        var m = new MenuWorld(startScene: 2);
+        m.World.StepSeconds(1f);
+        Transitions(m).StartMenu();
+        m.World.Steps(30);
+        if (byKey)
+        {
+            m.World.Input.PressPauseKey();
+        }
+        else
+        {
+            m.World.Input.LoseFocus();
+        }
+
+        m.World.Step(GameWorlds.Frame);
+        float alpha = m.FadeAlpha;
+        Assert.InRange(alpha, 0.1f, 0.9f);
+        m.World.Steps(300);
+        Assert.Equal(("Level1", alpha), (m.Scene, m.FadeAlpha));
+        Assert.True(m.Named("ResumeButton").ActiveInHierarchy);
+
+        m.Click("ResumeButton");
+        Assert.InRange(m.StepUntilScene(0, 200), 50, 60);
+    }
+
+    [Fact]
+    public void A_scene_change_through_the_fade_saves_the_progress()
+    {
+        var store = new Hexstorm.Engine.Persistence.MemoryProgressStore();
+        var m = new MenuWorld(store: store);
+        int saves = store.SaveCount;
+        Transitions(m).LoadNextScene(2);
+        m.StepUntilScene(2, 200);
+        Assert.Equal(saves + 1, store.SaveCount);
+    }
 }

@@ -86,6 +86,21 @@ public class UpgradePurchaseTests
     }
 
     [Fact]
+    public void A_purchase_shows_on_the_shop_wizard_by_the_next_frame()
+    {
+        var rig = new ShopRig(fill: s => s.SetInt(ProgressKeys.CoinCount, 100));
+        var straight = rig.World.FindComponent<Hexstorm.Game.Weapons.StraightShootingScript>()!;
+
+        Assert.True(rig.Buy("Shot Speed"));
+        Assert.True(rig.Buy("Black Hole"));
+        rig.World.Step(1f / 60f);
+
+        Assert.Equal(2.8f, straight.fireRate, 0.0001f);
+        Assert.Equal("9.8 s", rig.World.FindByName("BlackHoleCooldown")!.Get<UiText>()!.Text);
+        Assert.Equal(9.8f, rig.Store.GetFloat("Cooldowncool"), 0.0001f);
+    }
+
+    [Fact]
     public void Four_projectile_purchases_bring_the_count_to_five_and_a_fifth_takes_nothing()
     {
         var rig = new ShopRig(fill: s => s.SetInt(ProgressKeys.CoinCount, 1000));

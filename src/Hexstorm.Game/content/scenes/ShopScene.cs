@@ -104,7 +104,7 @@ public static class ShopScene
         healthSlider = barObject.Add<UiSlider>();
         healthSlider.Usable = false;
         healthSlider.MinValue = 0f;
-        healthSlider.MaxValue = 100f;
+        healthSlider.MaxValue = 5f;
         healthSlider.WholeNumbers = true;
         healthSlider.FillImage = fillImage;
         healthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 112f), new Vector2(140f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
@@ -295,6 +295,13 @@ public static class ShopScene
         upgrades.tabs = new[] { abilities };
         abilities.elements = new[] { abilityPage };
         abilities.tabs = new[] { upgrades };
+        foreach (Tab tab in new[] { upgrades, abilities })
+        {
+            TabLook look = tab.Owner.Add<TabLook>();
+            look.tab = tab;
+            look.header = tab.Owner.Get<UiImage>();
+        }
+
         upgradesHeader.Get<UiButton>()!.AddPersistentListener(upgrades.enableTabEl);
         upgradesHeader.Get<UiButton>()!.AddPersistentListener(numberSwitch.showNumberProj);
         abilitiesHeader.Get<UiButton>()!.AddPersistentListener(abilities.enableTabEl);

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
+
+namespace Hexstorm.Benchmarks.Balance;
+
+/// <summary>
+/// <c>campaign-store seed folder</c>: plays the campaign of the difficulty table (levels 1 to 5 with shop visits)
+/// and writes the store it leaves as the folder's progress file, so the game can be started with it:
+/// <c>Hexstorm.Desktop --headless --autoplay --scene 7 --data-dir FOLDER</c>.
+/// </summary>
+public static class CampaignStore
+{
+    public static int Run(ReadOnlySpan<string> args)
+    {
+        int seed = int.Parse(args[0], CultureInfo.InvariantCulture);
+        MemoryProgressStore? store = BalancePlay.Campaign(seed, 5, 3600f, out string report);
+        Console.WriteLine(report);
+        if (store is null)
+        {
+            return 1;
+        }
+
+        Directory.CreateDirectory(args[1]);
+        using (FileProgressStore file = FileProgressStore.Open(args[1], new Log()))
+        {
+            foreach (string key in store.Keys)
+            {
+                string text = store.GetString(key, "\u0000");
+                if (text != "\u0000")
+                {
+                    file.SetString(key, text);
+                }
+                else if (store.GetInt(key, int.MinValue) is int i && i != int.MinValue)
+                {
+                    file.SetInt(key, i);
+                }
+                else
+                {
+                    file.SetFloat(key, store.GetFloat(key));
+                }
+            }
+
+            file.Save();
+        }
+
+        return 0;
+    }
+}
