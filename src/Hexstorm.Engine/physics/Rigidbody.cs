@@ -71,14 +71,16 @@ public sealed class Rigidbody : Component
         }
 
         pendingForce = Vector2.Zero;
+
+        // The step takes every collider's box right after the bodies move, so these moves need not be reported.
         if (Velocity != Vector2.Zero)
         {
-            Owner.Position += Velocity * dt;
+            Owner.MoveQuietly(Owner.Position + Velocity * dt);
         }
 
         if (AngularVelocity != 0f)
         {
-            Owner.Rotation += AngularVelocity * dt;
+            Owner.TurnQuietly(Owner.Rotation + AngularVelocity * dt);
         }
     }
 

@@ -343,6 +343,12 @@ public sealed class SceneObject
 
     private void TransformChanged() => World?.Physics.SubtreeMoved(this);
 
+    /// <summary>Sets the world position without telling the physics: only for the bodies' moves inside a step.</summary>
+    internal void MoveQuietly(Vector2 position) => localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+
+    /// <summary>Sets the world rotation without telling the physics: only for the bodies' moves inside a step.</summary>
+    internal void TurnQuietly(float rotation) => localRotation = parent is null ? rotation : rotation - parent.Rotation;
+
     internal List<Component> ComponentList => components;
 
     internal void DetachFromParentForRemoval()
