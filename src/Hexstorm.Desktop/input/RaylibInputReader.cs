@@ -18,12 +18,16 @@ namespace Hexstorm.Desktop.Input;
 /// The button is read once per frame together with the press and release edges Raylib reports beside it; where
 /// they show a whole click (or a release and a new press) between two frames, it is written as two changes in
 /// order (<see cref="MouseButtonEdges"/>), and the UI counts it. Raylib's desktop backend keeps only the last
-/// state of a poll, though, so a press and release inside one poll (a touchpad tap) leave no trace there.
+/// state of a poll, so a press and release inside one poll (a touchpad tap) leave no trace there; on an X
+/// display the raw button events are counted beside it (<see cref="X11ButtonEvents"/>) and the clicks the state
+/// missed are found from them (<see cref="MissedClicks"/>) while the pointer is over the focused window.
 /// </para>
 /// </summary>
 internal sealed class RaylibInputReader
 {
     private readonly TouchTracker tracker = new();
+    private readonly X11ButtonEvents? buttonEvents = X11ButtonEvents.Shared;
+    private readonly MissedClicks missed = new();
     private Vector2 lastHeldAt;
     private bool wasHeld;
     private readonly RawTouch[] raw = new RawTouch[TouchTracker.MaxTouches];
@@ -44,6 +48,21 @@ internal sealed class RaylibInputReader
 
         bool pressedEdge = !windowHidden && Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool releasedEdge = !windowHidden && Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (buttonEvents is not null)
+        {
+            (int presses, int releases) = buttonEvents.Take();
+            if (windowHidden || !Raylib.IsWindowFocused() || !viewport.ContainsWindowPoint(mouse))
+            {
+                missed.Forget();
+            }
+            else
+            {
+                (bool missedPress, bool missedRelease) = missed.Frame(presses, releases, wasHeld, held);
+                pressedEdge |= missedPress;
+                releasedEdge |= missedRelease;
+            }
+        }
+
         MouseButtonEdges.Write(input, viewport.WindowToCanvas(at), wasHeld, held, pressedEdge, releasedEdge);
         wasHeld = held;
         input.PointerInsideField = !windowHidden && viewport.ContainsWindowPoint(mouse);

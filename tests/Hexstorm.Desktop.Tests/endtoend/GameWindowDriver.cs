@@ -84,10 +84,7 @@ public sealed class GameWindowDriver
         XDo("mousemove", "--window", WindowId, Num(x), Num(y));
     }
 
-    /// <summary>
-    /// A click that lasts several frames, as a hand on a mouse does. The game samples the button once a frame,
-    /// so a press and release quicker than a frame would not be seen.
-    /// </summary>
+    /// <summary>A click that lasts several frames, as a hand on a mouse does.</summary>
     public void Click(int x, int y)
     {
         MoveMouse(x, y);
@@ -95,6 +92,16 @@ public sealed class GameWindowDriver
         XDo("mousedown", "1");
         Thread.Sleep(250);
         XDo("mouseup", "1");
+    }
+
+    /// <summary>
+    /// A tap: press and release in one go, far quicker than a frame, as a touchpad's tap-to-click sends them.
+    /// </summary>
+    public void Tap(int x, int y)
+    {
+        MoveMouse(x, y);
+        Thread.Sleep(100);
+        XDo("mousedown", "1", "mouseup", "1");
     }
 
     /// <summary>Presses at one point, moves in steps to another and lets go there.</summary>

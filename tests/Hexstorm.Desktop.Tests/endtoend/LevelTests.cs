@@ -93,6 +93,8 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.False(game.HasExited, game.Stderr);
     }
 
+    // The fireball gets a click held over several frames, the black hole a tap whose press and release fall
+    // inside one frame: both must cast.
     [XvfbFact]
     public void Clicking_the_spell_buttons_casts_them_greys_them_out_and_they_come_back_after_the_cooldown()
     {
@@ -121,11 +123,10 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
         }
 
         window.Raise();
-        foreach (Rect button in new[] { FireballButton, BlackHoleButton })
-        {
-            Vector2 centre = View.CanvasToWindow(button.Center);
-            window.Click((int)centre.X, (int)centre.Y);
-        }
+        Vector2 fireball = View.CanvasToWindow(FireballButton.Center);
+        window.Click((int)fireball.X, (int)fireball.Y);
+        Vector2 blackHole = View.CanvasToWindow(BlackHoleButton.Center);
+        window.Tap((int)blackHole.X, (int)blackHole.Y);
 
         // Cast: the black hole stands where the spell places it, and both buttons are greyed and emptied.
         PngImage cooling = CaptureUntil(window, image => Share(image, BlackHoleAtItsPlace, Swirl) > 0.05
