@@ -150,4 +150,27 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.Equal(0f, Float(saved, "sfxVolume"));
         Assert.Equal(1f, Float(saved, "musicVolume"));
     }
+
+    [XvfbFact]
+    public void Minimising_the_window_pauses_the_level_and_it_stays_paused_when_it_comes_back()
+    {
+        using GameProcess game = Start("--scene", "2");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+        UiListing.WaitFor(game, 0, "PauseButton", StepTimeout);
+
+        int seen = UiListing.Count(game);
+        window.Minimise();
+        game.WaitForStderr("The window lost the focus; the game pauses.", StepTimeout);
+        window.Restore();
+        UiListing paused = UiListing.WaitFor(game, seen, "Resume", StepTimeout);
+        Assert.Equal("Level1", paused.Scene);
+        // Nothing resumes it: a second later the screen has not changed from the pause menu.
+        int listings = UiListing.Count(game);
+        Thread.Sleep(1000);
+        Assert.Equal(listings, UiListing.Count(game));
+
+        Click(game, window, seen, "Resume");
+        game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
+    }
 }
