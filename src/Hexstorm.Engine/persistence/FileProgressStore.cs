@@ -226,7 +226,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
 
         savePending = false;
-        if (NeedsWrite() && !RefuseIfKeeping(out _))
+        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _))
         {
             HandOver();
         }
@@ -259,7 +259,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         writer.PassReportsTo(log);
         if (NeedsWrite())
         {
-            if (RefuseIfKeeping(out error))
+            if (RefuseIfKeeping(quietly: false, out error))
             {
                 return false;
             }
@@ -330,7 +330,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
-    private bool RefuseIfKeeping(out string? error)
+    private bool RefuseIfKeeping(bool quietly, out string? error)
     {
         error = null;
         if (keepingUnreadableFile is null)
@@ -338,15 +338,16 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             return false;
         }
 
+        // Said once when play first saves and once more at the end, not at every coin in between.
         error = "Progress is not saved: " + keepingUnreadableFile + ". Move it away and start the game again.";
         refusedSaves++;
         if (refusedSaves == 1)
         {
             log.Alert(error);
         }
-        else
+        else if (!quietly)
         {
-            log.Error(error);
+            log.Error(error + " (" + refusedSaves.ToString(CultureInfo.InvariantCulture) + " saves refused this run)");
         }
 
         return true;
