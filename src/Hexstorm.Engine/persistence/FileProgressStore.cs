@@ -41,6 +41,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private readonly Log log;
     private readonly ProgressFileWriter writer;
     private bool savePending;
+    private bool saveAtFrameEnd;
 
     // Set when an unreadable progress.json could not be moved aside (saving would destroy it) or a folder stands
     // in its place: saves refuse, with this as the reason.
@@ -209,9 +210,21 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// Gathers the saves asked for during a frame into one at its end (<see cref="SaveIfAsked"/>, called by the
     /// host after each frame), handed to the writer thread: a frame in which the wizard picks up five coins
     /// copies the values once and waits for no disk. A crash can then lose at most the frame in progress and
-    /// the write in hand, a few milliseconds.
+    /// the write in hand, a few milliseconds. Turning it on starts the writer thread, so the first save in play
+    /// does not pay for starting it.
     /// </summary>
-    public bool SaveAtFrameEnd { get; set; }
+    public bool SaveAtFrameEnd
+    {
+        get => saveAtFrameEnd;
+        set
+        {
+            saveAtFrameEnd = value;
+            if (value)
+            {
+                writer.Start();
+            }
+        }
+    }
 
     /// <summary>
     /// Hands the save asked for during the frame, if any, to the writer thread, and logs what the writer
