@@ -94,23 +94,7 @@ public class Hurtbox : Component
     {
         if (currentState != ENEMY_DEATH)
         {
-            float now = Clock.Time;
-            if (now - lastHitTime <= comboTimeWindow)
-            {
-                currentComboDamage += damageAmount;
-            }
-            else
-            {
-                if (currentComboDamage > 0f)
-                {
-                    ShowDamagePopup(currentComboDamage);
-                    currentComboDamage = 0f;
-                }
-
-                currentComboDamage = damageAmount;
-            }
-
-            lastHitTime = now;
+            CountCombo(damageAmount);
         }
 
         hitPoints -= damageAmount;
@@ -128,6 +112,31 @@ public class Hurtbox : Component
         {
             ShowDamagePopup(damageAmount);
         }
+    }
+
+    /// <summary>
+    /// Adds a hit to the current combo, or, after a gap longer than <see cref="comboTimeWindow"/> (a gap of
+    /// exactly the window still continues it), shows the finished combo's total and starts a new one.
+    /// </summary>
+    protected void CountCombo(float damageAmount)
+    {
+        float now = Clock.Time;
+        if (now - lastHitTime <= comboTimeWindow)
+        {
+            currentComboDamage += damageAmount;
+        }
+        else
+        {
+            if (currentComboDamage > 0f)
+            {
+                ShowDamagePopup(currentComboDamage);
+                currentComboDamage = 0f;
+            }
+
+            currentComboDamage = damageAmount;
+        }
+
+        lastHitTime = now;
     }
 
     protected void ShowDamagePopup(float damageAmount)

@@ -66,23 +66,7 @@ public sealed class Boss_SlimeKing : Hurtbox
             return;
         }
 
-        float now = Clock.Time;
-        if (now - lastHitTime <= comboTimeWindow)
-        {
-            currentComboDamage += damageAmount;
-        }
-        else
-        {
-            if (currentComboDamage > 0f)
-            {
-                ShowDamagePopup(currentComboDamage);
-                currentComboDamage = 0f;
-            }
-
-            currentComboDamage = damageAmount;
-        }
-
-        lastHitTime = now;
+        CountCombo(damageAmount);
         hitPoints -= damageAmount;
         if (alive)
         {

@@ -24,6 +24,9 @@ public sealed record LevelData(
     /// <summary>Timed spawners beside the wave director (side streams); none unless the file lists some.</summary>
     public IReadOnlyList<SpawnerData> Spawners { get; init; } = Array.Empty<SpawnerData>();
 
+    /// <summary>The sound name of the level's music loop ("Theme" unless the file names another).</summary>
+    public string Music { get; init; } = "Theme";
+
     /// <summary>The kills the level's waves call for, bosses not included (what the winner screen shows).</summary>
     public int TotalEnemies
     {

@@ -33,6 +33,7 @@ internal static class LevelReader
         List<string>? bossNames = ReadBosses(r, vocabulary, problems, bosses);
         List<WaveData> waves = ReadWaves(r, kindNames, bossNames, problems);
         List<SpawnerData> spawners = SpawnerReader.Read(r, kindNames, problems);
+        string music = r.Choice("music", Sounds.SoundNames.LevelLoops, "music", Sounds.SoundNames.Theme);
         r.ReportUnknown();
 
         if (problems.Count > 0)
@@ -43,6 +44,7 @@ internal static class LevelReader
         return new LevelData(id, title, backdrop, firstSpawnDelay, spawnInterval, pauseBetweenWaves, kinds, bosses, waves)
         {
             Spawners = spawners,
+            Music = music,
         };
     }
 

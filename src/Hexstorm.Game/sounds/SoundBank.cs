@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Sounds;
 public static class SoundBank
 {
     /// <summary>The songs behind the music loops.</summary>
-    public static readonly IReadOnlyList<Song> Songs = [GameSongs.MainMenuTheme, GameSongs.ShopMusic, GameSongs.LevelTheme];
+    public static readonly IReadOnlyList<Song> Songs = [GameSongs.MainMenuTheme, GameSongs.ShopMusic, GameSongs.LevelTheme, BossSong.BossTheme];
 
     /// <summary>Every clip of the game by sound name (ordinal, case-sensitive keys).</summary>
     public static IReadOnlyDictionary<string, AudioClip> CreateAll(int sampleRate = SoundSynth.DefaultSampleRate)

@@ -7,7 +7,7 @@ using Hexstorm.Engine.Audio;
 namespace Hexstorm.Game.Sounds;
 
 /// <summary>
-/// The synthesized clips kept in the data folder between runs, because rendering the three songs takes longer
+/// The synthesized clips kept in the data folder between runs, because rendering the songs takes longer
 /// than opening the window. The file is keyed by a hash of what makes the sounds (the game's code, which holds
 /// the recipes and songs, and the sample rate), so a new build makes them afresh.
 /// <para>The file is untrusted input like any other: it is read only when it is an ordinary file (never through

@@ -7,6 +7,9 @@ public static class SoundNames
     public const string MainMenuTheme = "MainMenuTheme";
     public const string Theme = "Theme";
     public const string Music = "Music";
+
+    /// <summary>The loop of the boss levels, in place of "Theme".</summary>
+    public const string BossTheme = "BossTheme";
     public const string PageTurn = "PageTurn";
     public const string CoinDrop = "CoinDrop";
     public const string Upgraded = "Upgraded";
@@ -24,14 +27,17 @@ public static class SoundNames
     /// <summary>All names, music first.</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        MainMenuTheme, Theme, Music,
+        MainMenuTheme, Theme, Music, BossTheme,
         ButtonClick, PageTurn, CoinDrop, Upgraded, EnemyHurt, EnemyDeath, BossDeath, CoinCollect,
         PlayerBasicAttack, SplitShot, FlameThrower, PlayerFireAttack, FireExplosion, BlackHole,
     ];
 
     /// <summary>The music loops: their sources should loop and feed the music group of the mixer.</summary>
-    public static readonly IReadOnlyList<string> MusicLoops = [MainMenuTheme, Theme, Music];
+    public static readonly IReadOnlyList<string> MusicLoops = [MainMenuTheme, Theme, Music, BossTheme];
+
+    /// <summary>The loops a level may play (its file's "music").</summary>
+    public static readonly IReadOnlyList<string> LevelLoops = [Theme, BossTheme];
 
     /// <summary>Whether <paramref name="name"/> is one of the music loops (everything else is an effect).</summary>
-    public static bool IsMusic(string name) => name is MainMenuTheme or Theme or Music;
+    public static bool IsMusic(string name) => name is MainMenuTheme or Theme or Music or BossTheme;
 }

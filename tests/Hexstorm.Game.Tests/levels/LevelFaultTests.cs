@@ -62,7 +62,8 @@ public class LevelFaultTests
         { Level(eye: Eye("{ " + Volley + "\"bulletSpeed\": 3, \"spawnPoints\": [[0, -0.4]], \"firingPoints\": [[0, \"down\"]] }")), new[] { "enemyKinds.eye.gunnery.firingPoints[0][1]", "got \"down\"" } },
         { Level(eye: Eye("{ " + Volley + "\"bulletSpeed\": 3, \"spawnPoints\": [], \"firingPoints\": [[0, -4]] }")), new[] { "enemyKinds.eye.gunnery.spawnPoints", "1 to 16 points", "got 0" } },
 
-        // Boss settings, and timed spawners.
+        // Boss settings, music and timed spawners.
+        { Level(head: Head + " \"music\": \"Boss\","), new[] { "music", "unknown music \"Boss\" (known: Theme, BossTheme)" } },
         { Level(bosses: "{ \"slimeKing\": { \"hitPoints\": 50, \"divisions\": -1 } }"), new[] { "bosses.slimeKing.divisions", "from 0 to 20", "got -1" } },
         { Level(bosses: "{ \"slimeKing\": { \"hitPoints\": 50, \"shieldTime\": 2 } }"), new[] { "bosses.slimeKing.shieldTime", "only the robot uses this field", "got 2" } },
         { Level(bosses: "{ \"robot\": { \"hitPoints\": 50, \"divisions\": 2 } }"), new[] { "bosses.robot.divisions", "only the Slime King uses this field", "got 2" } },

@@ -22,13 +22,14 @@ public class LevelLoaderTests
             "{ \"type\": \"waves\", \"at\": [-2.3, 3], \"firstDelay\": 4, \"interval\": 1.5, \"waves\": [ { \"enemies\": [\"bat\"], \"count\": 3 } ] } ]";
 
         LevelData level = LevelLoader.Parse(
-            TestLevels.Level(bat: bat, eye: eye, bosses: bosses, waves: waves, spawners: spawners),
+            TestLevels.Level(head: TestLevels.Head + " \"music\": \"BossTheme\",", bat: bat, eye: eye, bosses: bosses, waves: waves, spawners: spawners),
             "level7.json");
 
         Assert.Equal("level7", level.Id);
         Assert.Equal("Test Woods", level.Title);
         Assert.Equal("backdrop_forest", level.Backdrop);
         Assert.Equal((1.5f, 0.75f, 2.5f), (level.FirstSpawnDelay, level.SpawnInterval, level.PauseBetweenWaves));
+        Assert.Equal("BossTheme", level.Music);
 
         EnemyKindData b = level.EnemyKinds["bat"];
         Assert.Equal(("bat", 2.5f, 4, 1.5f), (b.Sprite, b.HitPoints, b.Coins, b.CoinRadius));

@@ -27,10 +27,12 @@ public class LevelBossSceneTests
     [InlineData(7, typeof(RobotManager))]
     public void The_last_wave_of_a_boss_level_calls_its_boss_and_only_that_wave_has_one(int buildIndex, Type bossType)
     {
-        var (world, _, _) = Load(buildIndex);
+        var (world, _, audio) = Load(buildIndex);
         ManualSpawner director = world.FindComponent<ManualSpawner>()!;
 
         Assert.All(director.waves.Take(director.waves.Count - 1), w => Assert.Null(w.Boss));
+        Assert.Contains(audio.Played, c => c.ClipName == "BossTheme");
+        Assert.DoesNotContain(audio.Played, c => c.ClipName == "Theme");
         SceneObject boss = world.Instantiate(director.waves[^1].Boss!, new System.Numerics.Vector2(0f, 2.2f));
         world.Step(GameWorlds.Frame);
         Hurtbox hurtbox = boss.Children[0].Get<Hurtbox>()!;

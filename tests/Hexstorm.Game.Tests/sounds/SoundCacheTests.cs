@@ -96,8 +96,8 @@ public sealed class SoundCacheTests : IDisposable
         Log second = Log.Capture();
         GameContent cached = GameContent.Load(second, folder);
 
-        Assert.Contains(first.CapturedLines, l => l.Contains("17 sounds, ", StringComparison.Ordinal));
-        Assert.Contains(second.CapturedLines, l => l.Contains("17 sounds from the cache", StringComparison.Ordinal));
+        Assert.Contains(first.CapturedLines, l => l.Contains(SoundNames.All.Count + " sounds, ", StringComparison.Ordinal));
+        Assert.Contains(second.CapturedLines, l => l.Contains(SoundNames.All.Count + " sounds from the cache", StringComparison.Ordinal));
         foreach (string name in SoundNames.All)
         {
             Assert.Equal(rendered.Sounds[name].Samples, cached.Sounds[name].Samples);

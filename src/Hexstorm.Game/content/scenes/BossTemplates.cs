@@ -41,15 +41,6 @@ public sealed class BossTemplates
         _ => throw new ArgumentException($"unknown boss kind \"{boss.Kind}\"", nameof(boss)),
     };
 
-    private SpriteRenderer Sprite(SceneObject o, string baseName, int order, float scale = 1f)
-    {
-        SpriteRenderer r = o.Add<SpriteRenderer>();
-        r.Sprite = frames.First(baseName);
-        r.Size = frames.WorldSize(r.Sprite, scale);
-        r.SortingOrder = order;
-        return r;
-    }
-
     private static SceneObject Root(string name, EnemyMovementStyle style, float amplitude, float period, float margin)
     {
         var root = new SceneObject(name);
@@ -66,7 +57,7 @@ public sealed class BossTemplates
     {
         var body = new SceneObject("Body", Tags.Enemy, GameLayers.Enemies);
         body.SetParent(root);
-        SpriteRenderer r = Sprite(body, sprite, order, scale);
+        SpriteRenderer r = templates.Sprite(body, sprite, order, scale);
         animator = body.Add<Animator>();
         animator.Machine = machine;
         BoxCollider box = body.Add<BoxCollider>();
@@ -82,8 +73,8 @@ public sealed class BossTemplates
         gun.bullet = bullet;
         gun.canShoot = false;
         gun.targetPlayer = targetPlayer;
-        gun.spawnPoints = Points(body, "SpawnPoint", spawn);
-        gun.firingPoints = Points(body, "FiringPoint", firing);
+        gun.spawnPoints = Templates.Points(body, "SpawnPoint", spawn);
+        gun.firingPoints = Templates.Points(body, "FiringPoint", firing);
         return gun;
     }
 
@@ -198,20 +189,8 @@ public sealed class BossTemplates
     private Template BuildSplash()
     {
         var root = new SceneObject("Splash");
-        Sprite(root, SpriteNames.Poof, 41, 3f);
+        templates.Sprite(root, SpriteNames.Poof, 41, 3f);
         root.Add<Animator>().Machine = machines.Splash();
         return new Template(root);
-    }
-
-    private static SceneObject[] Points(SceneObject parent, string name, IReadOnlyList<Vector2> offsets)
-    {
-        var points = new SceneObject[offsets.Count];
-        for (int i = 0; i < offsets.Count; i++)
-        {
-            points[i] = new SceneObject(name + i) { LocalPosition = offsets[i] };
-            points[i].SetParent(parent);
-        }
-
-        return points;
     }
 }

@@ -6,7 +6,6 @@ using Hexstorm.Game.Achievements;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Levels;
-using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Scenes;
 
@@ -26,7 +25,7 @@ public static class LevelScene
         camera.OrthographicSize = 5f;
 
         Backdrops.Level(w, level.Backdrop, camera);
-        SoundRegistry.Build(w, content.Sounds, SoundNames.Theme);
+        SoundRegistry.Build(w, content.Sounds, level.Music);
         FadePanel.Build(w);
         PauseMenu.Build(w, HexstormGame.SceneCount);
         Walls(w, camera);

@@ -7,7 +7,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Scenes;
 
 /// <summary>
-/// Builds a scene's sound registry: one source per sound, effects on the SFX group and the three music
+/// Builds a scene's sound registry: one source per sound, effects on the SFX group and the music
 /// loops on the Music group. Every scene brings its own registry, which replaces the previous scene's.
 /// </summary>
 public static class SoundRegistry
@@ -23,6 +23,7 @@ public static class SoundRegistry
         [SoundNames.MainMenuTheme] = 0.7f,
         [SoundNames.Theme] = 0.6f,
         [SoundNames.Music] = 0.7f,
+        [SoundNames.BossTheme] = 0.6f,
     };
 
     /// <param name="autoMusic">The loop that starts by itself when the scene loads ("Theme" in levels), or none.</param>

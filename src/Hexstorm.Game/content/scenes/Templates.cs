@@ -54,7 +54,8 @@ public sealed class Templates
 
     public Template BlackHole { get; }
 
-    private SpriteRenderer Sprite(SceneObject o, string baseName, int order, float scale = 1f)
+    /// <summary>A sprite renderer showing the first frame of <paramref name="baseName"/> at its art's size times <paramref name="scale"/>.</summary>
+    public SpriteRenderer Sprite(SceneObject o, string baseName, int order, float scale = 1f)
     {
         SpriteRenderer r = o.Add<SpriteRenderer>();
         r.Sprite = frames.First(baseName);
@@ -282,7 +283,8 @@ public sealed class Templates
         return new Template(root);
     }
 
-    private static SceneObject[] Points(SceneObject parent, string name, IReadOnlyList<Vector2> offsets)
+    /// <summary>Child objects at the given offsets: an enemy's spawn or firing points.</summary>
+    public static SceneObject[] Points(SceneObject parent, string name, IReadOnlyList<Vector2> offsets)
     {
         var points = new SceneObject[offsets.Count];
         for (int i = 0; i < offsets.Count; i++)
