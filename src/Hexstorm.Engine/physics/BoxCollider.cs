@@ -5,7 +5,17 @@ namespace Hexstorm.Engine.Physics;
 /// <summary>A rectangle of <see cref="Size"/> (world units at scale 1), turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector2 Size = Vector2.One;
+    private Vector2 size = Vector2.One;
+
+    public Vector2 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override WorldShape WorldShapeNow()
     {

@@ -5,7 +5,17 @@ namespace Hexstorm.Engine.Physics;
 /// <summary>A circle of <see cref="Radius"/>; a stretched object stretches it by its larger scale, keeping it round.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float Radius = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal override WorldShape WorldShapeNow()
     {

@@ -15,7 +15,22 @@ public abstract class Collider : Component
     /// <summary>A trigger reports contacts with every collider it touches; two solid colliders never do.</summary>
     public bool IsTrigger;
 
-    public Vector2 Offset;
+    private Vector2 offset;
+
+    /// <summary>Where the shape sits in the object's local space.</summary>
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The place or shape may differ from what the overlap queries' broadphase holds for it.</summary>
+    [NotCopied]
+    internal bool QueryMoved;
 
     /// <summary>Place in the physics world's collider list; -1 while outside a world.</summary>
     [NotCopied]
@@ -57,6 +72,18 @@ public abstract class Collider : Component
     /// must still begin its contacts anew, and this is where it gets its new contact id.
     /// </summary>
     protected internal sealed override void OnDisabled() => Owner.World?.Physics.Forget(this);
+
+    /// <summary>Sealed for the queries: a collider that runs again may stand anywhere since the last step.</summary>
+    protected internal sealed override void OnEnabled() => Owner.World?.Physics.MarkMoved(this);
+
+    /// <summary>A size, radius or offset changed: the queries look at this collider afresh.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Slot >= 0)
+        {
+            Owner?.World?.Physics.MarkMoved(this);
+        }
+    }
 
     /// <summary>The centre and the x axis of the object's frame, shared by the shapes.</summary>
     private protected void Frame(out Vector2 center, out Vector2 axisX, out Vector2 scale)

@@ -16,7 +16,11 @@ namespace Hexstorm.Engine.Physics;
 /// remaining contacts of the step are not reported), a new one joins from the next step.</para>
 /// <para>Queries look at the colliders' current places (not the last step's), test the layer mask
 /// before any shape, report running colliders of both kinds in creation order, fill the caller's
-/// buffer and return the count.</para>
+/// buffer and return the count. They are answered from a broadphase of their own: the boxes the last
+/// step found, sorted into cells on the first query after it, plus the colliders that moved, turned,
+/// changed shape, were made or came back on since, which every query tests one by one. Objects tell
+/// the physics when a collider on them or below them moves; the bodies' own moves in a step need no
+/// telling, the step takes its boxes after them.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -34,6 +38,19 @@ public sealed class PhysicsWorld
     private int nextContactId;
     private bool collidersHaveGaps;
     private bool bodiesHaveGaps;
+
+    // The overlap queries' broadphase: the running colliders and their boxes as the last step found them,
+    // and the colliders that may stand elsewhere since.
+    private static readonly Comparison<Collider> InCreationOrder = static (a, b) => a.Slot.CompareTo(b.Slot);
+    private readonly QueryGrid queryGrid = new();
+    private readonly List<Collider> moved = new();
+    private readonly List<int> candidateBoxes = new();
+    private readonly List<Collider> matches = new();
+    private Collider[] indexed = new Collider[256];
+    private Proxy[] indexedBoxes = new Proxy[256];
+    private int indexedCount;
+    private bool gridStale = true;
+    private bool movingBodies;
 
     /// <summary>Each world has its own physics; colliders and bodies join the one of the world their object is in.</summary>
     internal PhysicsWorld(GameWorld world)
@@ -126,6 +143,12 @@ public sealed class PhysicsWorld
         c.Slot = colliders.Count;
         c.ContactId = ++nextContactId;
         colliders.Add(c);
+        for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
+        {
+            o.TrackedColliders++;
+        }
+
+        MarkMoved(c);
     }
 
     internal void Remove(Collider c)
@@ -134,9 +157,53 @@ public sealed class PhysicsWorld
         {
             colliders[c.Slot] = null;
             collidersHaveGaps = true;
+            for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
+            {
+                o.TrackedColliders--;
+            }
         }
 
         c.Slot = -1;
+    }
+
+    /// <summary>An object with colliders on it or below it moved, turned or was scaled (or changed parent).</summary>
+    internal void SubtreeMoved(SceneObject o)
+    {
+        if (!movingBodies)
+        {
+            MarkTree(o);
+        }
+    }
+
+    /// <summary>The collider may stand elsewhere than the queries' broadphase holds: queries test it one by one until the next step.</summary>
+    internal void MarkMoved(Collider c)
+    {
+        if (!c.QueryMoved)
+        {
+            c.QueryMoved = true;
+            moved.Add(c);
+        }
+    }
+
+    private void MarkTree(SceneObject o)
+    {
+        List<Component> components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c && c.Slot >= 0)
+            {
+                MarkMoved(c);
+            }
+        }
+
+        List<SceneObject> children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].TrackedColliders != 0)
+            {
+                MarkTree(children[i]);
+            }
+        }
     }
 
     /// <summary>The collider stopped running: contacts made under its old id can never match again.</summary>
@@ -168,8 +235,18 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         Compact();
-        MoveBodies(dt);
+        movingBodies = true;
+        try
+        {
+            MoveBodies(dt);
+        }
+        finally
+        {
+            movingBodies = false;
+        }
+
         int count = GatherRunningColliders();
+        KeepForQueries(count);
         broadphase.FindTriggerPairs(proxies, count, candidates);
         FindContacts();
         Array.Clear(active, 0, count);
@@ -265,6 +342,33 @@ public sealed class PhysicsWorld
         return n;
     }
 
+    /// <summary>The step's boxes become the queries' broadphase; every collider stands where they say now.</summary>
+    private void KeepForQueries(int count)
+    {
+        if (indexed.Length < count)
+        {
+            int size = Math.Max(count, indexed.Length * 2);
+            indexed = new Collider[size];
+            indexedBoxes = new Proxy[size];
+        }
+
+        Array.Copy(active, indexed, count);
+        Array.Copy(proxies, indexedBoxes, count);
+        if (indexedCount > count)
+        {
+            Array.Clear(indexed, count, indexedCount - count);
+        }
+
+        indexedCount = count;
+        gridStale = true;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            moved[i].QueryMoved = false;
+        }
+
+        moved.Clear();
+    }
+
     private void FindContacts()
     {
         begunCount = 0;
@@ -349,34 +453,70 @@ public sealed class PhysicsWorld
 
     private int Collect(in WorldShape query, int layerMask, Collider[] results)
     {
-        query.Bounds(out Vector2 min, out Vector2 max);
-        int n = 0;
-        for (int i = 0; i < colliders.Count && n < results.Length; i++)
-        {
-            Collider? c = colliders[i];
-            if (c is not null && Matches(query, min, max, layerMask, c))
-            {
-                results[n++] = c;
-            }
-        }
-
+        Find(query, layerMask);
+        int n = Math.Min(matches.Count, results.Length);
+        matches.CopyTo(0, results, 0, n);
+        matches.Clear();
         return n;
     }
 
     private int Collect(in WorldShape query, int layerMask, List<Collider> results)
     {
-        query.Bounds(out Vector2 min, out Vector2 max);
+        Find(query, layerMask);
         results.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        results.AddRange(matches);
+        matches.Clear();
+        return results.Count;
+    }
+
+    /// <summary>Every running collider that overlaps the query, in creation order, into <see cref="matches"/>.</summary>
+    private void Find(in WorldShape query, int layerMask)
+    {
+        query.Bounds(out Vector2 min, out Vector2 max);
+        matches.Clear();
+        if (gridStale)
         {
-            Collider? c = colliders[i];
-            if (c is not null && Matches(query, min, max, layerMask, c))
+            queryGrid.Build(indexedBoxes, indexedCount);
+            gridStale = false;
+        }
+
+        if (!queryGrid.TryCollect(min, max, candidateBoxes))
+        {
+            // A query over most of the field: one pass over everything is cheaper than its cells.
+            for (int i = 0; i < colliders.Count; i++)
             {
-                results.Add(c);
+                Collider? c = colliders[i];
+                if (c is not null && Matches(query, min, max, layerMask, c))
+                {
+                    matches.Add(c);
+                }
+            }
+
+            return;
+        }
+
+        for (int k = 0; k < candidateBoxes.Count; k++)
+        {
+            Collider c = indexed[candidateBoxes[k]];
+            if (c.Slot >= 0 && !c.QueryMoved && Matches(query, min, max, layerMask, c))
+            {
+                matches.Add(c);
             }
         }
 
-        return results.Count;
+        for (int k = 0; k < moved.Count; k++)
+        {
+            Collider c = moved[k];
+            if (c.Slot >= 0 && Matches(query, min, max, layerMask, c))
+            {
+                matches.Add(c);
+            }
+        }
+
+        if (matches.Count > 1)
+        {
+            matches.Sort(InCreationOrder);
+        }
     }
 
     private static bool Matches(in WorldShape query, Vector2 min, Vector2 max, int layerMask, Collider c)

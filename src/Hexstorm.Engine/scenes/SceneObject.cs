@@ -15,6 +15,9 @@ public sealed class SceneObject
     private SceneObject? parent;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private Vector2 localPosition;
+    private float localRotation;
+    private Vector2 localScale = Vector2.One;
 
     public SceneObject(string name = "Object", string tag = "Untagged", int layer = 0)
     {
@@ -53,12 +56,51 @@ public sealed class SceneObject
 
     public bool SurvivesSceneLoad { get; internal set; }
 
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            localPosition = value;
+            if (TrackedColliders != 0)
+            {
+                TransformChanged();
+            }
+        }
+    }
 
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
-    public float LocalRotation { get; set; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            localRotation = value;
+            if (TrackedColliders != 0)
+            {
+                TransformChanged();
+            }
+        }
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            localScale = value;
+            if (TrackedColliders != 0)
+            {
+                TransformChanged();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Colliders in a world's physics on this object and below it, kept by the physics: a move of an object
+    /// with none costs one comparison, and a move of one with some tells the overlap queries which have moved.
+    /// </summary>
+    internal int TrackedColliders { get; set; }
 
     public Vector2 Position
     {
@@ -236,14 +278,29 @@ public sealed class SceneObject
         Vector2 worldPos = Position;
         float worldRot = Rotation;
         GameWorld? oldWorld = World;
+        int tracked = TrackedColliders;
+        for (SceneObject? p = parent; p is not null && tracked != 0; p = p.parent)
+        {
+            p.TrackedColliders -= tracked;
+        }
+
         parent?.children.Remove(this);
         oldWorld?.OnRootChanged(this, becomesRoot: newParent is null);
         parent = newParent;
         newParent?.children.Add(this);
+        for (SceneObject? p = newParent; p is not null && tracked != 0; p = p.parent)
+        {
+            p.TrackedColliders += tracked;
+        }
+
         if (keepWorldPosition)
         {
             Position = worldPos;
             Rotation = worldRot;
+        }
+        else if (tracked != 0)
+        {
+            TransformChanged();
         }
 
         if (newParent?.World is { } w && oldWorld is null)
@@ -283,6 +340,8 @@ public sealed class SceneObject
     }
 
     internal List<SceneObject> ChildList => children;
+
+    private void TransformChanged() => World?.Physics.SubtreeMoved(this);
 
     internal List<Component> ComponentList => components;
 

@@ -42,8 +42,8 @@ public sealed class Autoplayer : Component
 
     protected override void OnFrame()
     {
-        // Menus, the shop and the way between scenes belong to the campaign player.
-        if (!inLevel)
+        // Menus, the shop, the pause menu and the way between scenes belong to the campaign player.
+        if (!inLevel || Clock.TimeScale <= 0f)
         {
             return;
         }

@@ -16,6 +16,8 @@ namespace Hexstorm.Game.Autoplay;
 /// (victory screen "Main Menu", then "Upgrades") before the next level. In the shop an <see cref="IShopPlayer"/>
 /// does the shopping and leaves by itself; a shop without one is left through its "BackButton" after a
 /// moment. The object survives scene loads, so the campaign's place is kept across them.</para>
+/// <para>A game paused under it (the window lost the focus) is resumed from the pause menu after a look, so a
+/// long unattended run does not stand still.</para>
 /// </summary>
 public sealed class MenuPlayer : Component
 {
@@ -37,6 +39,7 @@ public sealed class MenuPlayer : Component
     private readonly PointerClick click = new();
     private readonly List<IShopPlayer> shoppers = new();
     private int sceneSeen = -1;
+    private float pausedWait;
     private float wait;
     private bool campaign;
     private bool toShop;
@@ -83,10 +86,21 @@ public sealed class MenuPlayer : Component
             return;
         }
 
+        // Paused (the window lost the focus, say): a person looks at the pause menu, then resumes.
         if (World.Clock.TimeScale <= 0f)
         {
+            pausedWait -= Clock.UnscaledDeltaTime;
+            if (pausedWait <= 0f && Visible("ResumeButton") is { } resume)
+            {
+                World.Log.Info("Campaign: the game was paused; resuming.");
+                Click(resume);
+                pausedWait = lookSeconds;
+            }
+
             return;
         }
+
+        pausedWait = lookSeconds;
 
         wait -= Clock.DeltaTime;
         if (wait > 0f)

@@ -74,6 +74,10 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
     private static readonly Rect FireballButton = new(60f, 1650f, 210f, 210f);
     private static readonly Rect BlackHoleButton = new(810f, 1650f, 210f, 210f);
 
+    // The square inside each round button's disc: the scrolling backdrop shows in the button's corners.
+    private static readonly Rect FireballFace = new(95f, 1685f, 140f, 140f);
+    private static readonly Rect BlackHoleFace = new(845f, 1685f, 140f, 140f);
+
     [XvfbFact]
     public void The_built_in_player_plays_level_one_with_the_wizard_enemies_and_the_hud_on_screen()
     {
@@ -108,7 +112,7 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
         {
             Thread.Sleep(300);
             PngImage again = window.Capture(data.File("again.png"));
-            bool same = ChangedShare(ready, again, FireballButton) < 0.01 && ChangedShare(ready, again, BlackHoleButton) < 0.01;
+            bool same = ChangedShare(ready, again, FireballFace) < 0.01 && ChangedShare(ready, again, BlackHoleFace) < 0.01;
             ready = again;
             if (same)
             {
@@ -125,16 +129,16 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
 
         // Cast: the black hole stands where the spell places it, and both buttons are greyed and emptied.
         PngImage cooling = CaptureUntil(window, image => Share(image, BlackHoleAtItsPlace, Swirl) > 0.05
-            && ChangedShare(ready, image, FireballButton) > 0.2 && ChangedShare(ready, image, BlackHoleButton) > 0.2, TimeSpan.FromSeconds(6));
-        Assert.True(ChangedShare(ready, cooling, FireballButton) > 0.2, "the fireball button did not change after its click (changed share "
-            + ChangedShare(ready, cooling, FireballButton).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "; windows: "
+            && ChangedShare(ready, image, FireballFace) > 0.2 && ChangedShare(ready, image, BlackHoleFace) > 0.2, TimeSpan.FromSeconds(6));
+        Assert.True(ChangedShare(ready, cooling, FireballFace) > 0.2, "the fireball button did not change after its click (changed share "
+            + ChangedShare(ready, cooling, FireballFace).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture) + "; windows: "
             + window.Describe() + ")");
-        Assert.True(ChangedShare(ready, cooling, BlackHoleButton) > 0.2, "the black hole button did not change after its click");
+        Assert.True(ChangedShare(ready, cooling, BlackHoleFace) > 0.2, "the black hole button did not change after its click");
         Assert.True(Share(cooling, BlackHoleAtItsPlace, Swirl) > 0.05, "no black hole where the spell places it");
 
-        PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballButton) < 0.02 && ChangedShare(ready, image, BlackHoleButton) < 0.02, TimeSpan.FromSeconds(12));
-        Assert.True(ChangedShare(ready, recovered, FireballButton) < 0.02, "the fireball button did not come back after its cooldown");
-        Assert.True(ChangedShare(ready, recovered, BlackHoleButton) < 0.02, "the black hole button did not come back after its cooldown");
+        PngImage recovered = CaptureUntil(window, image => ChangedShare(ready, image, FireballFace) < 0.02 && ChangedShare(ready, image, BlackHoleFace) < 0.02, TimeSpan.FromSeconds(12));
+        Assert.True(ChangedShare(ready, recovered, FireballFace) < 0.02, "the fireball button did not come back after its cooldown");
+        Assert.True(ChangedShare(ready, recovered, BlackHoleFace) < 0.02, "the black hole button did not come back after its cooldown");
     }
 
     [XvfbFact]

@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Menus;
 
@@ -54,5 +55,21 @@ public sealed class CampaignPlayerTests
 
         // A lost level is followed by a look into the shop too, as a person spends the run's coins.
         Assert.Contains(m.Log.CapturedLines, l => l.Contains("Fading from 'Uppgrades' to scene 0"));
+    }
+
+    [Fact]
+    public void A_game_paused_under_it_is_resumed_from_the_pause_menu_and_play_goes_on()
+    {
+        var m = new MenuWorld(autoplay: true);
+        Assert.True(m.StepUntilScene(2, 2000) > 0);
+        m.World.Steps(120);
+        m.World.Input.LoseFocus();
+        m.World.Step(1f / 60f);
+        Assert.True(Hexstorm.Game.Menus.MenuPause.GameIsPaused);
+
+        m.World.Steps(150);
+        Assert.False(Hexstorm.Game.Menus.MenuPause.GameIsPaused);
+        Assert.Equal(1f, m.World.Clock.TimeScale);
+        Assert.Contains(m.Log.CapturedLines, l => l.Contains("Campaign: the game was paused; resuming."));
     }
 }

@@ -109,4 +109,22 @@ public sealed class VolumeSettingsTests
         m.World.Step(GameWorlds.Frame);
         Assert.Equal(0.8f, store.GetFloat("masterVolume"), 1);
     }
+
+    [Theory]
+    [InlineData("MusicSlider", 0f, 0.8f)]
+    [InlineData("SFXSlider", 0.7f, 0f)]
+    [InlineData("MasterSlider", 0f, 0f)]
+    public void Each_slider_reaches_the_sounds_of_its_group_through_the_output(string slider, float music, float click)
+    {
+        var m = new MenuWorld();
+        m.Click("OptionsButton");
+        m.Drag(slider, 0f);
+        m.Click("OptionsBackButton");
+
+        // The menu's music loop was sounding already: the output is told its new volume. The click sounds anew at its group's level.
+        AudioCommand theme = m.Audio.Commands.Last(c => c.ClipName == "MainMenuTheme" && c.Kind is AudioCommandKind.Play or AudioCommandKind.Volume);
+        AudioCommand last = m.Audio.Of(AudioCommandKind.Play, "ButtonClick")[^1];
+        Assert.Equal(music, theme.Volume, 2);
+        Assert.Equal(click, last.Volume, 2);
+    }
 }
