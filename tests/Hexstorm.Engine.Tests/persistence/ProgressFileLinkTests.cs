@@ -81,11 +81,20 @@ public sealed class ProgressFileLinkTests : IDisposable
         log.ErrorOutput = new StringWriter();
 
         FileProgressStore store = FileProgressStore.Open(folder.Path, log);
-        store.SetInt("CoinCount", 1);
+        store.SaveAtFrameEnd = true;
+        for (int coin = 1; coin <= 50; coin++)
+        {
+            store.SetInt("CoinCount", coin);
+            store.Save();
+            store.SaveIfAsked();
+        }
+
         bool saved = store.TrySave(out string? error);
         store.Dispose();
 
         Assert.False(saved);
+        // Said when play first saves and again at the end, not at every coin.
+        Assert.Equal(2, log.CapturedLines.Count(l => l.Contains("Progress is not saved")));
         Assert.Contains("a folder stands at " + store.FilePath, error);
         Assert.Contains(log.CapturedLines, l => l.Contains("it is a folder, not a file"));
         Assert.DoesNotContain(log.CapturedLines, l => l.Contains("Access to the path"));
