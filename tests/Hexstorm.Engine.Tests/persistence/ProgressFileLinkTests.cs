@@ -101,6 +101,29 @@ public sealed class ProgressFileLinkTests : IDisposable
         Assert.Equal("mine", File.ReadAllText(Path.Combine(store.FilePath, "keep.txt")));
     }
 
+    [Fact]
+    public async Task A_named_pipe_at_the_progress_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        string pipe = folder.File(FileProgressStore.FileName);
+        System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+        Assert.True(File.Exists(pipe));
+        Log log = Log.Capture();
+        log.ErrorOutput = new StringWriter();
+
+        Task<FileProgressStore> opening = Task.Run(() => FileProgressStore.Open(folder.Path, log));
+        Task first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(first == opening, "opening the store waited on the pipe");
+        (await opening).Dispose();
+
+        Assert.Contains(log.CapturedLines, l => l.Contains("not an ordinary file"));
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.corrupt-*"));
+    }
+
     public void Dispose()
     {
         folder.Dispose();

@@ -107,6 +107,7 @@ public sealed class BossTemplates
             new[] { new Vector2(0f, -5f) });
         body.Add<Boss_ClearProjectiles>();
         body.Add<BossEffects>().splash = splash;
+        body.Add<BossPace>();
         body.Add<BossBarLink>();
         return new Template(root);
     }
