@@ -6,7 +6,7 @@ namespace Hexstorm.Benchmarks.Level;
 
 /// <summary>
 /// Each level's first frame and its first-use spikes, and how much faster than real time it plays headless:
-/// <c>first-use [LEVEL...]</c> plays each level (1 to 6 unless named) for up to a minute and a half with every
+/// <c>first-use [LEVEL...]</c> plays each level (1 to 6 unless named) for up to three minutes with every
 /// weapon bought, driven by the built-in player, each in a process of its own so that every level starts as
 /// cold as it does in the game. Saves go to memory here, so the figures are the game's own work.
 /// <para>The first frame is the scene's build and its first step. A spike is a step after the first 30 that
@@ -15,7 +15,7 @@ namespace Hexstorm.Benchmarks.Level;
 /// </summary>
 public static class FirstUse
 {
-    private const int Frames = 90 * 60;
+    private const int Frames = 180 * 60;
     private const int SettleFrames = 30;
 
     public static int Run(ReadOnlySpan<string> args)

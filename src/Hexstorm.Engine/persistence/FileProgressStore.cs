@@ -41,6 +41,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private readonly Log log;
     private readonly ProgressFileWriter writer;
     private bool savePending;
+    private bool saveAtFrameEnd;
 
     // Set when an unreadable progress.json could not be moved aside (saving would destroy it) or a folder stands
     // in its place: saves refuse, with this as the reason.
@@ -209,9 +210,21 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// Gathers the saves asked for during a frame into one at its end (<see cref="SaveIfAsked"/>, called by the
     /// host after each frame), handed to the writer thread: a frame in which the wizard picks up five coins
     /// copies the values once and waits for no disk. A crash can then lose at most the frame in progress and
-    /// the write in hand, a few milliseconds.
+    /// the write in hand, a few milliseconds. Turning it on starts the writer thread, so the first save in play
+    /// does not pay for starting it.
     /// </summary>
-    public bool SaveAtFrameEnd { get; set; }
+    public bool SaveAtFrameEnd
+    {
+        get => saveAtFrameEnd;
+        set
+        {
+            saveAtFrameEnd = value;
+            if (value)
+            {
+                writer.Start();
+            }
+        }
+    }
 
     /// <summary>
     /// Hands the save asked for during the frame, if any, to the writer thread, and logs what the writer
@@ -226,7 +239,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
 
         savePending = false;
-        if (NeedsWrite() && !RefuseIfKeeping(out _))
+        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _))
         {
             HandOver();
         }
@@ -259,7 +272,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         writer.PassReportsTo(log);
         if (NeedsWrite())
         {
-            if (RefuseIfKeeping(out error))
+            if (RefuseIfKeeping(quietly: false, out error))
             {
                 return false;
             }
@@ -330,7 +343,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
     }
 
-    private bool RefuseIfKeeping(out string? error)
+    private bool RefuseIfKeeping(bool quietly, out string? error)
     {
         error = null;
         if (keepingUnreadableFile is null)
@@ -338,15 +351,16 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             return false;
         }
 
+        // Said once when play first saves and once more at the end, not at every coin in between.
         error = "Progress is not saved: " + keepingUnreadableFile + ". Move it away and start the game again.";
         refusedSaves++;
         if (refusedSaves == 1)
         {
             log.Alert(error);
         }
-        else
+        else if (!quietly)
         {
-            log.Error(error);
+            log.Error(error + " (" + refusedSaves.ToString(CultureInfo.InvariantCulture) + " saves refused this run)");
         }
 
         return true;

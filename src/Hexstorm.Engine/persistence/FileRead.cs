@@ -47,6 +47,13 @@ internal sealed class FileRead
         byte[] bytes;
         try
         {
+            // A pipe or a device reports no length: opening a pipe would wait for a writer for ever and a device
+            // could fill the memory, so neither is opened; an empty file has nothing to read either.
+            if (new FileInfo(path).Length == 0)
+            {
+                return new FileRead(false, false, null, null, "it is empty or not an ordinary file");
+            }
+
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             if (stream.Length > LargestFile)
             {

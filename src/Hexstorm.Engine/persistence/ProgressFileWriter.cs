@@ -79,9 +79,10 @@ internal sealed class ProgressFileWriter : IDisposable
     public long Written => Interlocked.Read(ref written);
 
     /// <summary>
-    /// Readies the writer before play: its thread runs, both of its maps have room for the values and a margin
-    /// of new keys, and the copy has run once on values of every kind, so the first save in play neither
-    /// grows a map nor compiles the copy (half a millisecond on the game thread otherwise).
+    /// Readies the writer before play: both of its maps have room for the values and a margin of new keys, and
+    /// the copy has run once on values of every kind, so the first save in play neither grows a map nor
+    /// compiles the copy (half a millisecond on the game thread otherwise). The thread starts with
+    /// <see cref="Start"/> or at the first hand-over, so a store that never saves runs none.
     /// </summary>
     public void Prepare(ProgressValues current)
     {
@@ -96,11 +97,6 @@ internal sealed class ProgressFileWriter : IDisposable
             writing.Reserve(room);
             handed.CopyFrom(sample);
             handed.CopyFrom(current);
-            if (thread is null)
-            {
-                thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
-                thread.Start();
-            }
         }
     }
 
@@ -113,13 +109,27 @@ internal sealed class ProgressFileWriter : IDisposable
             handed.CopyFrom(current);
             hasHanded = true;
             handedCount++;
-            if (thread is null)
-            {
-                thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
-                thread.Start();
-            }
-
+            StartLocked();
             Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Starts the thread now rather than at the first hand-over, where starting it would cost the frame.</summary>
+    public void Start()
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            StartLocked();
+        }
+    }
+
+    private void StartLocked()
+    {
+        if (thread is null)
+        {
+            thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
+            thread.Start();
         }
     }
 

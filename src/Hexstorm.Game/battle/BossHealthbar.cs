@@ -14,6 +14,9 @@ public sealed class BossHealthbar : Component
 
     /// <summary>Scene data: the child that draws the bar; shown only while a boss stands.</summary>
     public SceneObject? view;
+
+    /// <summary>Scene data: the label over the bar that names the boss.</summary>
+    public UiText? nameLabel;
     private UiSlider? slider;
     private int maxHitPoints;
     private int hp;
@@ -44,10 +47,15 @@ public sealed class BossHealthbar : Component
         }
     }
 
-    /// <summary>Shows the bar for <paramref name="boss"/>, whose own start step has set its hit points.</summary>
-    public void Show(Hurtbox boss)
+    /// <summary>Shows the bar for <paramref name="boss"/>, named <paramref name="title"/> above it.</summary>
+    public void Show(Hurtbox boss, string title = "")
     {
         pm = boss;
+        if (nameLabel is not null)
+        {
+            nameLabel.Text = title;
+        }
+
         view?.SetActive(true);
         TakeMaximum();
     }

@@ -94,20 +94,34 @@ public sealed class GameContent
         return content;
     }
 
-    /// <summary>The clips, and where from: "cache", or why the cache was not used ("" for no cache file or none asked for).</summary>
+    /// <summary>
+    /// The clips, and where from: "cache", or why the cache was not used ("" for no cache file or none asked for).
+    /// The data folder's cache comes first; a published build may ship one beside the content
+    /// (<see cref="ShippedCachePath"/>), made when it was published, so that even its first start renders nothing.
+    /// </summary>
     private static (IReadOnlyDictionary<string, AudioClip> Clips, string From) LoadSounds(string cachePath)
     {
-        if (cachePath.Length > 0)
+        if (cachePath.Length == 0)
         {
-            IReadOnlyDictionary<string, AudioClip>? cached = SoundCache.TryRead(cachePath, SoundCache.KeyFor(SoundSynth.DefaultSampleRate), SoundNames.All, out string problem);
-            if (cached is not null)
-            {
-                return (cached, "cache");
-            }
-
-            return (SoundBank.CreateAll(), problem.Length > 0 ? SoundCache.FileName + ": " + problem : string.Empty);
+            return (SoundBank.CreateAll(), string.Empty);
         }
 
-        return (SoundBank.CreateAll(), string.Empty);
+        byte[] key = SoundCache.KeyFor(SoundSynth.DefaultSampleRate);
+        IReadOnlyDictionary<string, AudioClip>? cached = SoundCache.TryRead(cachePath, key, SoundNames.All, out string problem);
+        if (cached is not null)
+        {
+            return (cached, "cache");
+        }
+
+        IReadOnlyDictionary<string, AudioClip>? shipped = SoundCache.TryRead(ShippedCachePath, key, SoundNames.All, out _);
+        if (shipped is not null)
+        {
+            return (shipped, "cache");
+        }
+
+        return (SoundBank.CreateAll(), problem.Length > 0 ? SoundCache.FileName + ": " + problem : string.Empty);
     }
+
+    /// <summary>Where a published build keeps the sounds it rendered when it was published (see the desktop project).</summary>
+    public static string ShippedCachePath => Path.Combine(ContentFolder, SoundCache.FileName);
 }

@@ -6,12 +6,15 @@ namespace Hexstorm.Game.Enemies;
 /// <summary>On a boss: hands the boss's damageable entity to the level's boss health bar when it arrives.</summary>
 public sealed class BossBarLink : Component
 {
+    /// <summary>Scene data: the boss's name shown over the bar.</summary>
+    public string title = "";
+
     protected override void OnStart()
     {
         Hurtbox? boss = Owner.Get<Hurtbox>();
         if (boss is not null && World.FindComponent<BossHealthbar>() is { } healthbar)
         {
-            healthbar.Show(boss);
+            healthbar.Show(boss, title);
         }
     }
 }

@@ -67,6 +67,25 @@ public sealed class EnemyMovement : Component
     /// <summary>Where the director placed the enemy; the fly-in ends here.</summary>
     public Vector2 Home => home;
 
+    /// <summary>
+    /// Sets a new time of one bob or swing, keeping the enemy where it is in the current one, so it speeds up
+    /// or slows down without a jump (the Slime King's second phase).
+    /// </summary>
+    public void ChangePeriod(float newPeriod)
+    {
+        if (!(newPeriod > 0f))
+        {
+            return;
+        }
+
+        if (period > 0f)
+        {
+            waveTime *= newPeriod / period;
+        }
+
+        period = newPeriod;
+    }
+
     public bool FlyingIn => phase == Phase.FlyingIn;
 
     public bool Diving => phase == Phase.Diving || phase == Phase.Turning;

@@ -160,8 +160,13 @@ public sealed class LevelTests : IClassFixture<DisplayFixture>, IDisposable
 
     private static readonly Rect FlameCone = new(390f, 1150f, 300f, 350f);
 
-    // The black hole is placed at (0, -1) in the world: the middle of the field, a tenth below its centre.
-    private static readonly Rect BlackHoleAtItsPlace = new(240f, 850f, 600f, 600f);
+    // A square of 600 canvas pixels round the place a cast puts the black hole (192 canvas pixels a world unit,
+    // the world's (0, 0) at the canvas centre).
+    private static readonly Rect BlackHoleAtItsPlace = new(
+        540f + Hexstorm.Game.Scenes.WeaponTuning.BlackHolePlace.X * 192f - 300f,
+        960f - Hexstorm.Game.Scenes.WeaponTuning.BlackHolePlace.Y * 192f - 300f,
+        600f,
+        600f);
 
     private static bool Swirl((byte R, byte G, byte B) c) => Near(c, 0x4b, 0x35, 0x90, 30) || Near(c, 0x7a, 0x58, 0xcc, 30) || Near(c, 0xb8, 0x9f, 0xf2, 30);
 

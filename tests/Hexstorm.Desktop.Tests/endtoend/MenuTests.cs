@@ -41,6 +41,22 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         return before;
     }
 
+    /// <summary>Whether the field below the top bar changes between two pictures half a second apart, trying for a few seconds.</summary>
+    private bool Moving(GameWindowDriver window, string name)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            PngImage a = window.Capture(data.File(name + "-a.png"));
+            Thread.Sleep(500);
+            if (a.ChangedShare(window.Capture(data.File(name + "-b.png")), 0, 100, 540, 700) > 0.01)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private JsonElement Saved() => JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "progress.json"))).RootElement;
 
     private static float Float(JsonElement root, string key) => root.GetProperty("floats").GetProperty(key).GetSingle();
@@ -67,12 +83,8 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
         UiListing.WaitFor(game, 0, "PauseButton", StepTimeout);
-        game.WaitForStderr("is the number of enemies", TimeSpan.FromSeconds(15));
-
-        // Running, the field moves: the backdrop scrolls and the enemies fly.
-        PngImage before = window.Capture(data.File("running.png"));
-        Thread.Sleep(500);
-        Assert.True(before.ChangedShare(window.Capture(data.File("running-2.png")), 0, 100, 540, 700) > 0.01, "the battle was not moving before the pause");
+        // Running, the field moves: the backdrop scrolls (from the first frame) and the enemies fly.
+        Assert.True(Moving(window, "running"), "the battle was not moving before the pause");
 
         int seen = UiListing.Count(game);
         window.PressKey("Escape");
@@ -91,9 +103,7 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Click(game, window, seen, "Resume");
         game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
 
-        PngImage moving = window.Capture(data.File("moving-1.png"));
-        Thread.Sleep(700);
-        Assert.True(moving.ChangedShare(window.Capture(data.File("moving-2.png")), 0, 100, 540, 700) > 0.01, "the battle did not go on after Resume");
+        Assert.True(Moving(window, "moving"), "the battle did not go on after Resume");
         Assert.True(paused.Has("Main menu") && paused.Has("Quit"));
 
         // Paused again with the options page open, the effects go to zero too, and the window is closed there:
@@ -149,5 +159,28 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.InRange(Float(saved, "masterVolume"), 0.45f, 0.55f);
         Assert.Equal(0f, Float(saved, "sfxVolume"));
         Assert.Equal(1f, Float(saved, "musicVolume"));
+    }
+
+    [XvfbFact]
+    public void Minimising_the_window_pauses_the_level_and_it_stays_paused_when_it_comes_back()
+    {
+        using GameProcess game = Start("--scene", "2");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+        UiListing.WaitFor(game, 0, "PauseButton", StepTimeout);
+
+        int seen = UiListing.Count(game);
+        window.Minimise();
+        game.WaitForStderr("The window lost the focus; the game pauses.", StepTimeout);
+        window.Restore();
+        UiListing paused = UiListing.WaitFor(game, seen, "Resume", StepTimeout);
+        Assert.Equal("Level1", paused.Scene);
+        // Nothing resumes it: a second later the screen has not changed from the pause menu.
+        int listings = UiListing.Count(game);
+        Thread.Sleep(1000);
+        Assert.Equal(listings, UiListing.Count(game));
+
+        Click(game, window, seen, "Resume");
+        game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
     }
 }

@@ -81,15 +81,47 @@ public sealed class ProgressFileLinkTests : IDisposable
         log.ErrorOutput = new StringWriter();
 
         FileProgressStore store = FileProgressStore.Open(folder.Path, log);
-        store.SetInt("CoinCount", 1);
+        store.SaveAtFrameEnd = true;
+        for (int coin = 1; coin <= 50; coin++)
+        {
+            store.SetInt("CoinCount", coin);
+            store.Save();
+            store.SaveIfAsked();
+        }
+
         bool saved = store.TrySave(out string? error);
         store.Dispose();
 
         Assert.False(saved);
+        // Said when play first saves and again at the end, not at every coin.
+        Assert.Equal(2, log.CapturedLines.Count(l => l.Contains("Progress is not saved")));
         Assert.Contains("a folder stands at " + store.FilePath, error);
         Assert.Contains(log.CapturedLines, l => l.Contains("it is a folder, not a file"));
         Assert.DoesNotContain(log.CapturedLines, l => l.Contains("Access to the path"));
         Assert.Equal("mine", File.ReadAllText(Path.Combine(store.FilePath, "keep.txt")));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_at_the_progress_file_is_set_aside_without_waiting_for_a_writer()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        string pipe = folder.File(FileProgressStore.FileName);
+        System.Diagnostics.Process.Start("mkfifo", pipe)!.WaitForExit();
+        Assert.True(File.Exists(pipe));
+        Log log = Log.Capture();
+        log.ErrorOutput = new StringWriter();
+
+        Task<FileProgressStore> opening = Task.Run(() => FileProgressStore.Open(folder.Path, log));
+        Task first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
+        Assert.True(first == opening, "opening the store waited on the pipe");
+        (await opening).Dispose();
+
+        Assert.Contains(log.CapturedLines, l => l.Contains("not an ordinary file"));
+        Assert.Single(Directory.GetFiles(folder.Path, "progress.corrupt-*"));
     }
 
     public void Dispose()

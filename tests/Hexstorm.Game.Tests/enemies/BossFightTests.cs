@@ -77,7 +77,9 @@ public class BossFightTests
         Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
         Assert.True(king.Invincible);
 
+        float swing = root.Get<EnemyMovement>()!.period;
         world.StepSeconds(1.8f);
+        Assert.True(root.Get<EnemyMovement>()!.period < swing * 0.6f, "the second phase sways no faster");
         Assert.False(king.Invincible);
         Assert.Equal(Boss_SlimeKing.BOSS01_IDLE2, king.CurrentState);
         Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.Name == "Splash");

@@ -130,4 +130,29 @@ public class EnemyMovementTests
         Assert.True(home, "the diver should be back home");
         Assert.Equal(Place, enemy.Position);
     }
+
+    [Fact]
+    public void A_sway_given_a_shorter_period_speeds_up_from_where_it_is_without_a_jump()
+    {
+        var (world, enemy) = Spawn(m =>
+        {
+            m.style = EnemyMovementStyle.Sway;
+            m.amplitude = 1f;
+            m.period = 4f;
+            m.flyInTime = 0.2f;
+        });
+        world.StepSeconds(1.3f);
+        EnemyMovement movement = enemy.Get<EnemyMovement>()!;
+        float before = enemy.Position.X;
+        world.Step(GameWorlds.Frame);
+        float stepBefore = MathF.Abs(enemy.Position.X - before);
+
+        movement.ChangePeriod(2f);
+        before = enemy.Position.X;
+        world.Step(GameWorlds.Frame);
+        float stepAfter = MathF.Abs(enemy.Position.X - before);
+
+        Assert.Equal(2f, movement.period);
+        Assert.InRange(stepAfter, stepBefore * 1.5f, stepBefore * 2.5f);
+    }
 }

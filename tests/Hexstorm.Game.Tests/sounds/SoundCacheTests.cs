@@ -108,6 +108,8 @@ public sealed class SoundCacheTests : IDisposable
         GameContent again = GameContent.Load(third, folder);
         Assert.Contains(third.CapturedLines, l => l.Contains("Sound cache not used: sounds.bin: its size (3 bytes)", StringComparison.Ordinal));
         Assert.Equal(rendered.Sounds[SoundNames.Theme].Samples, again.Sounds[SoundNames.Theme].Samples);
+        Assert.Equal(string.Empty, await again.PendingWrite);
+        Assert.NotNull(SoundCache.TryRead(Path.Combine(folder, SoundCache.FileName), SoundCache.KeyFor(SoundSynth.DefaultSampleRate), SoundNames.All, out _));
     }
 
     public void Dispose()

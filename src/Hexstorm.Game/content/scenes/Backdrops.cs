@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexstorm.Engine.Animation;
+using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
@@ -58,6 +59,24 @@ public static class Backdrops
         SceneObject o = UiFactory.Rect(w, canvas, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), Vector2.Zero);
         UiRawImage raw = o.Add<UiRawImage>();
         raw.Texture = sprite;
+        Scroller scroller = o.Add<Scroller>();
+        scroller.img = raw;
+        scroller.x = x;
+        scroller.y = y;
+        return scroller;
+    }
+
+    /// <summary>
+    /// A strip of a picture drifting sideways inside a raw image (the shop's sign shows the night sky moving
+    /// behind it). The texture window keeps the strip's own proportions, so the picture is not squashed.
+    /// </summary>
+    public static Scroller Band(GameWorld w, SceneObject parent, string sprite, Vector2 offset, Vector2 size, float x, float y)
+    {
+        SceneObject o = UiFactory.Rect(w, parent, "Band", new Vector2(0f, 0f), offset, size, Vector2.Zero);
+        UiRawImage raw = o.Add<UiRawImage>();
+        raw.Texture = sprite;
+        raw.Tint = new Color(1f, 1f, 1f, 0.85f);
+        raw.UvRect = new Rect(0f, 0f, size.X / UiCanvas.ScreenWidth, size.Y / UiCanvas.ScreenHeight);
         Scroller scroller = o.Add<Scroller>();
         scroller.img = raw;
         scroller.x = x;

@@ -8,7 +8,8 @@ namespace Hexstorm.Game.Scenes;
 
 /// <summary>
 /// The boss's health bar, under the top bar: hidden until a boss arrives and hands itself over, then the
-/// boss's current hit points (for the Slime King, of its current division) as a red bar across the field.
+/// boss's current hit points (for the Slime King, of its current division) as a bar across the field, with the
+/// boss's name on it.
 /// </summary>
 public static class BossHud
 {
@@ -27,6 +28,8 @@ public static class BossHud
         UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFillBoss, nineSlice: true, border: 4);
         fillImage.Fill = ImageFill.Horizontal;
         slider.FillImage = fillImage;
+        // The name sits on the bar itself, clear of the boss below it.
+        bar.nameLabel = UiFactory.Label(w, view, "BossName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 44f), UiStyle.SmallSize * 0.8f, UiStyle.Parchment);
         view.SetActive(false);
         bar.view = view;
         return bar;

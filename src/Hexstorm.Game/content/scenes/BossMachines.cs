@@ -36,7 +36,8 @@ public sealed class BossMachines
     /// "Stare" (a closing fan and the mouth shot) or "Happy" (two spread volleys); each mood sets the one after it,
     /// so the king runs Blink, Stare, Happy round and round, resting in "Idle" between them. A stun plays "Hurt",
     /// whose events end the stun and ask for the phase change. The second phase ("Transform", then "Idle_2" and
-    /// "Boss01_Attack_08" in turn) breathes twice as fast and fires two fans and two volleys per attack.
+    /// "Boss01_Attack_08" in turn) breathes twice as fast, sways almost twice as fast and fires two fans and two
+/// volleys per attack.
     /// </summary>
     public AnimationMachine SlimeKing() => new AnimationMachineBuilder("Boss_SlimeKing")
         .Integer(CurrentMood)
@@ -63,6 +64,7 @@ public sealed class BossMachines
         .State(Boss_SlimeKing.BOSS01_TRANSFORM, 1.6f).Frames(Twice(SpriteNames.SlimeKingTransform))
             .Event(0.05f, "ClearProjectiles")
             .Event(0.1f, nameof(BossEffects.Splash))
+            .Event(0.8f, nameof(BossPace.Hasten))
             .Event(1.5f, "TurnOffInvincibility")
             .Event(1.55f, nameof(Boss_SlimeKing.ResetToIdle))
         .State(Boss_SlimeKing.BOSS01_IDLE2, 0.8f).Frames(Of(SpriteNames.SlimeKingIdle2))

@@ -107,7 +107,8 @@ public sealed class BossTemplates
             new[] { new Vector2(0f, -5f) });
         body.Add<Boss_ClearProjectiles>();
         body.Add<BossEffects>().splash = splash;
-        body.Add<BossBarLink>();
+        body.Add<BossPace>();
+        body.Add<BossBarLink>().title = "The Slime King";
         return new Template(root);
     }
 
@@ -131,7 +132,7 @@ public sealed class BossTemplates
             new[] { new Vector2(0f, -5f) });
         gun.canShoot = true;
         gun.shootTimer = 1.8f;
-        body.Add<BossBarLink>();
+        body.Add<BossBarLink>().title = "The Clockwork Robot";
 
         Template towerBolt = templates.Bullet(SpriteNames.EnemyBullet, 3.4f, 1);
         int i = 0;

@@ -87,6 +87,7 @@ public static class ShopScene
     {
         SceneObject bar = UiFactory.Rect(w, canvas, "TopBar", TopLeft, Vector2.Zero, new Vector2(1080f, 200f));
         UiFactory.Image(bar, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
+        Backdrops.Band(w, bar, SpriteNames.BackdropMenu, new Vector2(8f, 8f), new Vector2(1064f, 184f), Backdrops.MenuDrift, 0f);
 
         SceneObject coinIcon = UiFactory.Rect(w, bar, "CoinIcon", TopLeft, new Vector2(36f, 30f), new Vector2(64f, 64f));
         UiFactory.Image(coinIcon, SpriteNames.IconCoin);
