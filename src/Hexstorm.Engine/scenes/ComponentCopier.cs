@@ -17,7 +17,7 @@ namespace Hexstorm.Engine.Scenes;
 /// <item>arrays, lists, sets, dictionaries, queues and stacks of such values or references become the
 /// instance's own collection, emptied and refilled in order (references translated), so run-time changes never
 /// reach the prototype or another instance; a read-only collection field is the one the instance's constructor
-/// made, refilled the same way;</item>
+/// made, refilled the same way (one whose items cannot be copied is left as the constructor made it);</item>
 /// <item>any other field (a mutable class instance, a collection of them, a collection of collections) would be
 /// shared by the template and every instance, so the type is refused when a template is built with it, with an
 /// error that names the field.</item>
@@ -78,9 +78,9 @@ internal sealed class ComponentCopier
                 continue;
             }
 
-            if (field.IsInitOnly && !IsCollection(ft))
+            if (field.IsInitOnly)
             {
-                // The instance's constructor made it and the copier never touches it: nothing is shared.
+                // The instance's constructor made it and the copier cannot refill it: each instance keeps its own.
                 continue;
             }
 
@@ -177,9 +177,6 @@ internal sealed class ComponentCopier
 
     /// <summary>An element a collection may hold: a shareable value or a scene reference (translated).</summary>
     private static bool IsElement(Type t) => IsShareable(t) || IsSceneReference(t);
-
-    private static bool IsCollection(Type t) =>
-        t.IsArray || (t.IsGenericType && !t.IsValueType && typeof(System.Collections.IEnumerable).IsAssignableFrom(t));
 
     private static string Describe(Type t)
     {

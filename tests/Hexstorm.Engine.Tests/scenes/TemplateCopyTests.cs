@@ -178,6 +178,11 @@ public class TemplateCopyTests
         public readonly Bag bag = new();
     }
 
+    private sealed class BagsReadOnly : Component
+    {
+        public readonly List<Bag> bags = new();
+    }
+
     public static TheoryData<string, Type, string?> Kinds => new()
     {
         // component, its type, the field the refusal names (none: accepted)
@@ -190,6 +195,7 @@ public class TemplateCopyTests
         { "a mutable class not copied", typeof(BagNotCopied), null },
         { "a mutable class shared on purpose", typeof(BagShared), null },
         { "a read-only mutable class made by the constructor", typeof(BagReadOnly), null },
+        { "a read-only list of mutable objects made by the constructor", typeof(BagsReadOnly), null },
     };
 
     [Theory]
