@@ -92,19 +92,23 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         JsonElement selected = WaitForSaved(root => Int(root, "Spreadactive") == 1);
         Assert.Equal((0, 1), (Int(selected, "Straightactive"), Int(selected, "Spread")));
 
-        // One shard a second crosses the band in a few frames: look until one is caught.
+        // One shard a second crosses the band in a few frames: look until one is caught. On a busy machine a
+        // capture may catch a shard half inside the band (0.0036 seen), so the bar sits below a half-caught shard;
+        // nothing else in the band has the shard's colours.
         string file = data.File("capture.png");
         var clock = Stopwatch.StartNew();
         double best = 0;
-        while (clock.Elapsed < StepTimeout && best <= 0.004)
+        while (clock.Elapsed < StepTimeout && best <= ShardSeen)
         {
             best = Math.Max(best, Share(window.Capture(file), AboveWizard, Shard));
             Thread.Sleep(40);
         }
 
-        Assert.True(best > 0.004, "no spread shard above the wizard (best share " + best.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + ")");
+        Assert.True(best > ShardSeen, "no spread shard above the wizard (best share " + best.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + ")");
         Assert.False(game.HasExited, game.Stderr);
     }
+
+    private const double ShardSeen = 0.002;
 
     /// <summary>The shard's violet and lilac (the straight shot's beam is yellow, the basic bolt teal).</summary>
     private static bool Shard((byte R, byte G, byte B) c) =>

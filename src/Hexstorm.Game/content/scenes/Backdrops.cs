@@ -15,7 +15,7 @@ namespace Hexstorm.Game.Scenes;
 /// backdrops scrolling inside raw images, and the menus' small looping animations.
 /// <para>Speeds, chosen by watching level 1 and the menu: the level backdrop starts at 0.6 world units a
 /// second (a tenth of a screen height every 1.7 s, felt as flying forward without pulling the eye off the
-/// enemies) and rises to 1.5 over the first 10 s of the game; at the Part's first values (4 to 10) a whole
+/// enemies) and rises to 1.5 over the first 10 s of the game; at the component's own defaults (4 to 10) a whole
 /// screen passed every second and the bullets were hard to read against it. The menu's starfield drifts at
 /// 0.004 picture heights a second, ten times that after a minute: a slow drift, never a slide.</para>
 /// </summary>
