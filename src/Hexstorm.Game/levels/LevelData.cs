@@ -25,7 +25,7 @@ public sealed record LevelData(
     public IReadOnlyList<SpawnerData> Spawners { get; init; } = Array.Empty<SpawnerData>();
 
     /// <summary>The sound name of the level's music loop ("Theme" unless the file names another).</summary>
-    public string Music { get; init; } = "Theme";
+    public string Music { get; init; } = Sounds.SoundNames.Theme;
 
     /// <summary>The kills the level's waves call for, bosses not included (what the winner screen shows).</summary>
     public int TotalEnemies

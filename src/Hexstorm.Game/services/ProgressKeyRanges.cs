@@ -58,7 +58,7 @@ public static class ProgressKeyRanges
             ProgressRange.Float(ProgressKeys.FireCooldownCool, 3f - 0.2f - Slack, 5f + Slack, 5f),
             ProgressRange.Float(ProgressKeys.CooldownCool, 7f - 0.2f - Slack, 10f + Slack, 10f),
             ProgressRange.Float(ProgressKeys.Rate, 0f, 5f, 0.5f, OutOfRange.UseDefault, minExclusive: true),
-            ProgressRange.Text(ProgressKeys.Ability, "none", "none", "Buck"),
+            ProgressRange.Text(ProgressKeys.Ability, "none", "none", Content.Tags.Buck),
 
             ProgressRange.Int(ProgressKeys.R, 0, 255, 0, OutOfRange.UseNearest),
             ProgressRange.Int(ProgressKeys.G, 0, 255, 0, OutOfRange.UseNearest),

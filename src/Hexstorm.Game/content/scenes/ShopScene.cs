@@ -144,10 +144,10 @@ public static class ShopScene
 
     private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
     {
-        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(190f, 190f), tag: "ULTIMATE");
+        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(190f, 190f), tag: Tags.Ultimate);
         UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
         o.Add<UiButton>();
-        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(136f, 136f), tag: "ULTIMATE");
+        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(136f, 136f), tag: Tags.Ultimate);
         UiImage image = UiFactory.Image(iconObject, icon);
         image.Fill = ImageFill.Radial360;
         image.FillAmount = 1f;
