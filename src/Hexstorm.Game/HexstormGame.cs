@@ -46,6 +46,7 @@ public static class HexstormGame
 
     private static void WithAutoplay(GameWorld w, bool autoplay, Action build)
     {
+        GameLayers.ApplyMeetings(w.Physics);
         build();
         if (autoplay)
         {

@@ -11,7 +11,8 @@ namespace Hexstorm.Engine.Physics;
 /// running component of each collider's object hears of the other collider, pairs of older colliders
 /// first. A pair reports once however long it stays; it begins again after it parts, or after either
 /// collider stops running (switched off, object inactive, removed) and runs again. Colliders on one
-/// object, or moved by the same body, never meet. Bodies do not collide: there is no response.</para>
+/// object, or moved by the same body, never meet, nor do colliders on two layers told not to meet
+/// (<see cref="SetLayersMeet"/>). Bodies do not collide: there is no response.</para>
 /// <para>Callbacks may remove and create objects: a removed collider stops taking part at once (its
 /// remaining contacts of the step are not reported), a new one joins from the next step.</para>
 /// <para>Queries look at the colliders' current places (not the last step's), test the layer mask
@@ -34,6 +35,7 @@ public sealed class PhysicsWorld
     private WorldShape[] shapes = new WorldShape[256];
     private Proxy[] proxies = new Proxy[256];
     private ContactBegin[] begun = new ContactBegin[64];
+    private readonly int[] layerMeets = CreateLayerMeets();
     private int begunCount;
     private int nextContactId;
     private bool collidersHaveGaps;
@@ -60,6 +62,37 @@ public sealed class PhysicsWorld
 
     /// <summary>Acceleration of bodies with a gravity scale of 1, in units per second squared.</summary>
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>
+    /// Whether colliders on these two layers (either way round) meet in the steps. Every pair of layers meets
+    /// until told otherwise. Pairs that do not meet are never looked at, so a crowd of colliders that have no
+    /// business with each other (coins lying on coins) costs nothing; a contact between them ends at the next
+    /// step, and begins again there if they are allowed to meet again while they overlap. Queries take masks
+    /// of their own and are not affected.
+    /// </summary>
+    public void SetLayersMeet(int first, int second, bool meet)
+    {
+        CheckLayer(first, nameof(first));
+        CheckLayer(second, nameof(second));
+        if (meet)
+        {
+            layerMeets[first] |= 1 << second;
+            layerMeets[second] |= 1 << first;
+        }
+        else
+        {
+            layerMeets[first] &= ~(1 << second);
+            layerMeets[second] &= ~(1 << first);
+        }
+    }
+
+    /// <summary>Whether colliders on these two layers meet in the steps (see <see cref="SetLayersMeet"/>).</summary>
+    public bool LayersMeet(int first, int second)
+    {
+        CheckLayer(first, nameof(first));
+        CheckLayer(second, nameof(second));
+        return (layerMeets[first] & (1 << second)) != 0;
+    }
 
     /// <summary>Pairs in contact after the last step.</summary>
     public int ContactCount => lastContacts.Count;
@@ -336,6 +369,11 @@ public sealed class PhysicsWorld
             ref Proxy p = ref proxies[n];
             shape.Bounds(out p.Min, out p.Max);
             p.IsTrigger = c.IsTrigger;
+            // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
+            int layer = c.Owner.Layer;
+            bool known = (uint)layer < Layers.Count;
+            p.LayerBit = known ? 1 << layer : Layers.All;
+            p.Meets = known ? layerMeets[layer] : Layers.All;
             n++;
         }
 
@@ -402,6 +440,21 @@ public sealed class PhysicsWorld
         }
 
         candidates.Clear();
+    }
+
+    private static int[] CreateLayerMeets()
+    {
+        var meets = new int[Layers.Count];
+        Array.Fill(meets, Layers.All);
+        return meets;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, $"A layer is 0 to {Layers.Count - 1}.");
+        }
     }
 
     private static bool SharesBody(Collider a, Collider b)

@@ -32,7 +32,7 @@ internal sealed class SpatialHash
     private bool[] triggers = new bool[256];
     private int[] large = new int[16];
 
-    /// <summary>Finds every pair of proxies whose boxes meet and of which at least one is a trigger.</summary>
+    /// <summary>Finds every pair of proxies whose boxes meet, of which at least one is a trigger and whose layers meet.</summary>
     public void FindTriggerPairs(Proxy[] proxies, int count, PairBuffer pairs)
     {
         pairs.Clear();
@@ -181,9 +181,16 @@ internal sealed class SpatialHash
             for (int p = bucketStarts[b]; p < solids; p++)
             {
                 Entry ep = sorted[p];
+                int meets = proxies[ep.Proxy].Meets;
                 for (int q = p + 1; q < end; q++)
                 {
                     Entry eq = sorted[q];
+
+                    // Layers kept apart (coins lying on coins) are passed over before anything else.
+                    if ((meets & proxies[eq.Proxy].LayerBit) == 0)
+                    {
+                        continue;
+                    }
 
                     // A hashed bucket may hold several cells.
                     if (!dense && (ep.X != eq.X || ep.Y != eq.Y))
@@ -226,7 +233,7 @@ internal sealed class SpatialHash
     {
         ref readonly Proxy a = ref proxies[i];
         ref readonly Proxy b = ref proxies[j];
-        if (!a.IsTrigger && !b.IsTrigger)
+        if ((!a.IsTrigger && !b.IsTrigger) || (a.Meets & b.LayerBit) == 0)
         {
             return;
         }

@@ -87,7 +87,7 @@ public sealed class Templates
 
     private Template BuildCoin()
     {
-        var root = new SceneObject("Coin", Tags.Coin);
+        var root = new SceneObject("Coin", Tags.Coin, GameLayers.Coins);
         Sprite(root, SpriteNames.CoinSpin, 20);
         Animate(root, machines.Loop(SpriteNames.CoinSpin, 0.6f));
         Trigger<CircleCollider>(root).Radius = 0.3f;
