@@ -11,7 +11,11 @@ namespace Hexstorm.Engine.Scenes;
 internal sealed class MemberList<T> where T : class
 {
     private readonly List<T> items = new();
+    private const int FewLeavers = 8;
+
     private readonly Dictionary<T, int> leaving = new(ReferenceEqualityComparer.Instance);
+    private readonly T?[] fewLeavers = new T?[FewLeavers];
+    private readonly int[] fewPlaces = new int[FewLeavers];
 
     public int Count => items.Count;
 
@@ -34,6 +38,12 @@ internal sealed class MemberList<T> where T : class
     {
         if (leaving.Count == 0)
         {
+            return;
+        }
+
+        if (leaving.Count <= FewLeavers)
+        {
+            CompactFew();
             return;
         }
 
@@ -60,5 +70,56 @@ internal sealed class MemberList<T> where T : class
 
         items.RemoveRange(write, items.Count - write);
         leaving.Clear();
+    }
+
+    /// <summary>
+    /// The usual end of a frame: a shot or two left. Comparing every member with a handful of leavers is
+    /// several times cheaper than hashing every member, and once every leaving place is gone the rest only
+    /// moves up.
+    /// </summary>
+    private void CompactFew()
+    {
+        int few = 0;
+        int places = 0;
+        foreach (KeyValuePair<T, int> pair in leaving)
+        {
+            if (pair.Value > 0)
+            {
+                fewLeavers[few] = pair.Key;
+                fewPlaces[few] = pair.Value;
+                places += pair.Value;
+                few++;
+            }
+        }
+
+        leaving.Clear();
+        int write = 0;
+        int read = 0;
+        for (; read < items.Count && places > 0; read++)
+        {
+            T member = items[read];
+            int k = 0;
+            while (k < few && !ReferenceEquals(fewLeavers[k], member))
+            {
+                k++;
+            }
+
+            if (k < few && fewPlaces[k] > 0)
+            {
+                fewPlaces[k]--;
+                places--;
+                continue;
+            }
+
+            items[write++] = member;
+        }
+
+        for (; read < items.Count; read++)
+        {
+            items[write++] = items[read];
+        }
+
+        items.RemoveRange(write, items.Count - write);
+        Array.Clear(fewLeavers, 0, few);
     }
 }
