@@ -44,12 +44,18 @@ public sealed class AnimatorSystem
         float scaled = world.Clock.DeltaTime;
         float unscaled = world.Clock.UnscaledDeltaTime;
         // Animators removed by an event stay in the list until the end of the frame and stop running at once.
-        for (int i = 0; i < animators.Count; i++)
+        ReadOnlySpan<Animator> all = animators.Span;
+        for (int i = 0; i < all.Length; i++)
         {
-            Animator a = animators[i];
+            Animator a = all[i];
             if (a.Started && a.IsRunning)
             {
                 a.Tick(a.UnscaledTime ? unscaled : scaled);
+            }
+
+            if (i + 1 == all.Length)
+            {
+                all = animators.Span;
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Physics;
@@ -350,9 +351,10 @@ public sealed class PhysicsWorld
         }
 
         int n = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < all.Length; i++)
         {
-            Collider? c = colliders[i];
+            Collider? c = all[i];
             if (c is null || !c.IsRunning)
             {
                 continue;

@@ -102,33 +102,44 @@ public sealed class RenderWorld
 
     internal void UpdateVisibility()
     {
-        for (int i = 0; i < sprites.Count; i++)
+        ReadOnlySpan<SpriteRenderer> all = sprites.Span;
+        for (int i = 0; i < all.Length; i++)
         {
-            SpriteRenderer s = sprites[i];
-            if (s.Dead || !s.IsRunning)
+            SpriteRenderer s = all[i];
+            if (!s.Dead && s.IsRunning)
             {
-                continue;
+                See(s);
             }
 
-            s.Bounds(out var min, out var max);
-            bool seen = false;
-            for (int k = 0; k < cameras.Count; k++)
+            // Sprites made by an invisibility step join the walk.
+            if (i + 1 == all.Length)
             {
-                Camera c = cameras[k];
-                if (c.IsRunning && c.Sees(min, max))
-                {
-                    seen = true;
-                    break;
-                }
+                all = sprites.Span;
             }
+        }
+    }
 
-            bool wasVisible = s.WasVisible;
-            s.WasVisible = seen;
-            s.VisibilityKnown = true;
-            if (wasVisible && !seen)
+    private void See(SpriteRenderer s)
+    {
+        s.Bounds(out var min, out var max);
+        bool seen = false;
+        ReadOnlySpan<Camera> views = cameras.Span;
+        for (int k = 0; k < views.Length; k++)
+        {
+            Camera c = views[k];
+            if (c.IsRunning && c.Sees(min, max))
             {
-                RaiseInvisible(s.Owner);
+                seen = true;
+                break;
             }
+        }
+
+        bool wasVisible = s.WasVisible;
+        s.WasVisible = seen;
+        s.VisibilityKnown = true;
+        if (wasVisible && !seen)
+        {
+            RaiseInvisible(s.Owner);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Timing;
 
 namespace Hexstorm.Engine.Scenes;
@@ -40,6 +41,12 @@ internal sealed class ComponentLifecycle
     }
 
     public IReadOnlyList<SceneObject> Objects => objects;
+
+    /// <summary>The objects for a look-up that changes nothing while it reads them.</summary>
+    public ReadOnlySpan<SceneObject> ObjectSpan => CollectionsMarshal.AsSpan(objects);
+
+    /// <summary>The components for a look-up that changes nothing while it reads them.</summary>
+    public ReadOnlySpan<Component> ComponentSpan => components.Span;
 
     public IReadOnlyList<Component> Components => components.View;
 
@@ -146,24 +153,36 @@ internal sealed class ComponentLifecycle
 
     public void RunPhysicsSteps()
     {
-        for (int i = 0; i < physicsSteps.Count; i++)
+        ReadOnlySpan<Component> steps = physicsSteps.Span;
+        for (int i = 0; i < steps.Length; i++)
         {
-            Component c = physicsSteps[i];
+            Component c = steps[i];
             if (c.Started && c.IsRunning)
             {
                 c.OnPhysicsStep();
+            }
+
+            if (i + 1 == steps.Length)
+            {
+                steps = physicsSteps.Span;
             }
         }
     }
 
     public void RunFrameSteps()
     {
-        for (int i = 0; i < frameSteps.Count; i++)
+        ReadOnlySpan<Component> steps = frameSteps.Span;
+        for (int i = 0; i < steps.Length; i++)
         {
-            Component c = frameSteps[i];
+            Component c = steps[i];
             if (c.Started && c.IsRunning)
             {
                 c.OnFrame();
+            }
+
+            if (i + 1 == steps.Length)
+            {
+                steps = frameSteps.Span;
             }
         }
     }

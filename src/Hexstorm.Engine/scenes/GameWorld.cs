@@ -146,9 +146,9 @@ public sealed class GameWorld
 
     public SceneObject? FindWithTag(string tag)
     {
-        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
-        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // Over a span: no enumerator and no call per object, every frame.
+        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectSpan;
+        for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
@@ -164,9 +164,9 @@ public sealed class GameWorld
     public int FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
-        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // Over a span: no enumerator and no call per object, every frame.
+        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectSpan;
+        for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
@@ -180,9 +180,9 @@ public sealed class GameWorld
 
     public SceneObject? FindByName(string name)
     {
-        // By index: a foreach over the read-only list would box its enumerator on every look-up, every frame.
-        IReadOnlyList<SceneObject> objects = lifecycle.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        // Over a span: no enumerator and no call per object, every frame.
+        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectSpan;
+        for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
             if (!o.IsRemoved && o.ActiveInHierarchy && o.Name == name)
@@ -197,8 +197,8 @@ public sealed class GameWorld
     /// <summary>The first running component of the type in the world.</summary>
     public T? FindComponent<T>() where T : class
     {
-        IReadOnlyList<Component> components = lifecycle.Components;
-        for (int i = 0; i < components.Count; i++)
+        ReadOnlySpan<Component> components = lifecycle.ComponentSpan;
+        for (int i = 0; i < components.Length; i++)
         {
             Component c = components[i];
             if (c is T t && !c.Dead && c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved)
@@ -213,8 +213,8 @@ public sealed class GameWorld
     public int FindComponents<T>(List<T> results) where T : class
     {
         results.Clear();
-        IReadOnlyList<Component> components = lifecycle.Components;
-        for (int i = 0; i < components.Count; i++)
+        ReadOnlySpan<Component> components = lifecycle.ComponentSpan;
+        for (int i = 0; i < components.Length; i++)
         {
             Component c = components[i];
             if (c is T t && !c.Dead && c.Owner.ActiveInHierarchy && !c.Owner.IsRemoved)

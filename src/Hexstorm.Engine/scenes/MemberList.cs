@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Hexstorm.Engine.Scenes;
 
 /// <summary>
@@ -23,6 +25,12 @@ internal sealed class MemberList<T> where T : class
 
     /// <summary>The members, leaving ones included until the next compaction.</summary>
     public IReadOnlyList<T> View => items;
+
+    /// <summary>
+    /// The places as they stand, for the per-frame walks (no call per member). Newcomers that join during a
+    /// walk lie past its end: a walk that must reach them takes the span again when it comes to its last place.
+    /// </summary>
+    public ReadOnlySpan<T> Span => CollectionsMarshal.AsSpan(items);
 
     public void Add(T member) => items.Add(member);
 

@@ -133,7 +133,13 @@ public sealed class SceneObject
         return new Vector2(scale.X == 0 ? 0 : p.X / scale.X, scale.Y == 0 ? 0 : p.Y / scale.Y);
     }
 
-    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+    public bool CompareTag(string tag)
+    {
+        // Tags are mostly the same string instances: the same one matches at once, one of another length
+        // differs at once; only the rest are compared.
+        string own = Tag;
+        return ReferenceEquals(own, tag) || (own is not null && tag is not null && own.Length == tag.Length && string.Equals(own, tag, StringComparison.Ordinal));
+    }
 
     /// <summary>Adds a component. On a live object its creation step runs at once.</summary>
     public T Add<T>() where T : Component, new()
