@@ -30,6 +30,9 @@ public sealed class Autoplayer : Component
     private const int Places = 12;
 
     private readonly List<SceneObject> found = new();
+    private Vector2[] bulletPositions = new Vector2[32];
+    private Vector2[] bulletVelocities = new Vector2[32];
+    private int bulletCount;
     private readonly PointerClick click = new();
     private bool inLevel;
     private bool letGo;
@@ -145,7 +148,7 @@ public sealed class Autoplayer : Component
     private float SafestX(Vector2 me, float wanted, Camera camera)
     {
         float limit = camera.HalfWidth - 0.4f;
-        World.FindAllWithTag(Tags.Projectile, found);
+        ReadBullets();
         float bestX = wanted;
         float bestScore = float.MaxValue;
         for (int i = 0; i <= Places + 1; i++)
@@ -166,10 +169,10 @@ public sealed class Autoplayer : Component
     private float Danger(Vector2 me, float x)
     {
         float danger = 0f;
-        foreach (SceneObject bullet in found)
+        for (int i = 0; i < bulletCount; i++)
         {
-            Vector2 v = bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero;
-            Vector2 p = bullet.Position;
+            Vector2 v = bulletVelocities[i];
+            Vector2 p = bulletPositions[i];
             if (v.Y > -0.05f)
             {
                 // Not coming down: only a bullet already level with the wizard and close matters.
@@ -193,6 +196,26 @@ public sealed class Autoplayer : Component
         }
 
         return danger;
+    }
+
+    /// <summary>Where every bullet is and where it goes, read once a frame for all the places weighed.</summary>
+    private void ReadBullets()
+    {
+        World.FindAllWithTag(Tags.Projectile, found);
+        bulletCount = found.Count;
+        if (bulletPositions.Length < bulletCount)
+        {
+            int size = Math.Max(bulletCount, bulletPositions.Length * 2);
+            bulletPositions = new Vector2[size];
+            bulletVelocities = new Vector2[size];
+        }
+
+        for (int i = 0; i < bulletCount; i++)
+        {
+            SceneObject bullet = found[i];
+            bulletVelocities[i] = bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero;
+            bulletPositions[i] = bullet.Position;
+        }
     }
 
     private static bool Between(float a, float b, float v) => v >= MathF.Min(a, b) && v <= MathF.Max(a, b);
