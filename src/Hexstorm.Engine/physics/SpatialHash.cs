@@ -10,7 +10,9 @@ namespace Hexstorm.Engine.Physics;
 /// <see cref="MaxCellsPerProxy"/> cells (a wall, a screen-wide trigger) is kept out of the grid and
 /// tested against everything instead.
 /// <para>Within a bucket the triggers come first and only they look at the entries after them, so
-/// solid colliders, which never meet each other, cost almost nothing. Two proxies that share several
+/// solid colliders, which never meet each other, cost almost nothing. Triggers on a layer kept apart from
+/// itself (coins) come after the other triggers; when a bucket holds them of one layer only, they look
+/// at the solids alone, so a heap of them costs as little as solids do. Two proxies that share several
 /// cells are reported once: only from the cell at the larger of their lower cell corners, which both
 /// of them cover whenever their boxes meet.</para>
 /// </summary>
@@ -27,9 +29,11 @@ internal sealed class SpatialHash
     private int[] bucketStarts = new int[1025];
     private int[] cursors = new int[1024];
     private int[] solidStarts = new int[1024];
+    private int[] apartStarts = new int[1024];
     private Span4[] spans = new Span4[256];
     private bool[] isLarge = new bool[256];
     private bool[] triggers = new bool[256];
+    private bool[] apart = new bool[256];
     private int[] large = new int[16];
 
     /// <summary>Finds every pair of proxies whose boxes meet, of which at least one is a trigger and whose layers meet.</summary>
@@ -55,6 +59,7 @@ internal sealed class SpatialHash
             var s = new Span4(CellOf(p.Min.X * inverseCell), CellOf(p.Min.Y * inverseCell), CellOf(p.Max.X * inverseCell), CellOf(p.Max.Y * inverseCell));
             spans[i] = s;
             triggers[i] = p.IsTrigger;
+            apart[i] = p.IsTrigger && (p.Meets & p.LayerBit) == 0;
             long cells = ((long)s.X1 - s.X0 + 1) * ((long)s.Y1 - s.Y0 + 1);
             isLarge[i] = cells > MaxCellsPerProxy;
             if (isLarge[i])
@@ -153,10 +158,21 @@ internal sealed class SpatialHash
             cursors[b] = bucketStarts[b];
         }
 
-        // Triggers first in each bucket: only they have to look at the others.
+        // Triggers first in each bucket: only they have to look at the others; those kept apart from their
+        // own layer after the rest.
         for (int e = 0; e < n; e++)
         {
-            if (triggers[entries[e].Proxy])
+            int proxy = entries[e].Proxy;
+            if (triggers[proxy] && !apart[proxy])
+            {
+                sorted[cursors[entries[e].Bucket]++] = entries[e];
+            }
+        }
+
+        Array.Copy(cursors, apartStarts, buckets);
+        for (int e = 0; e < n; e++)
+        {
+            if (apart[entries[e].Proxy])
             {
                 sorted[cursors[entries[e].Bucket]++] = entries[e];
             }
@@ -177,37 +193,62 @@ internal sealed class SpatialHash
         for (int b = 0; b < buckets; b++)
         {
             int end = bucketStarts[b + 1];
+            int apartFrom = apartStarts[b];
             int solids = solidStarts[b];
-            for (int p = bucketStarts[b]; p < solids; p++)
+            for (int p = bucketStarts[b]; p < apartFrom; p++)
             {
-                Entry ep = sorted[p];
-                int meets = proxies[ep.Proxy].Meets;
-                for (int q = p + 1; q < end; q++)
-                {
-                    Entry eq = sorted[q];
-
-                    // Layers kept apart (coins lying on coins) are passed over before anything else.
-                    if ((meets & proxies[eq.Proxy].LayerBit) == 0)
-                    {
-                        continue;
-                    }
-
-                    // A hashed bucket may hold several cells.
-                    if (!dense && (ep.X != eq.X || ep.Y != eq.Y))
-                    {
-                        continue;
-                    }
-
-                    int i = ep.Proxy;
-                    int j = eq.Proxy;
-                    if (ep.X != Math.Max(spans[i].X0, spans[j].X0) || ep.Y != Math.Max(spans[i].Y0, spans[j].Y0))
-                    {
-                        continue;
-                    }
-
-                    Consider(proxies, i, j, pairs);
-                }
+                PairFrom(proxies, p, p + 1, end, dense, pairs);
             }
+
+            if (apartFrom == solids)
+            {
+                continue;
+            }
+
+            // Kept apart from their own layer: of one layer only, they meet nothing but the solids here.
+            bool oneLayer = true;
+            int layerBit = proxies[sorted[apartFrom].Proxy].LayerBit;
+            for (int k = apartFrom + 1; k < solids && oneLayer; k++)
+            {
+                oneLayer = proxies[sorted[k].Proxy].LayerBit == layerBit;
+            }
+
+            for (int p = apartFrom; p < solids; p++)
+            {
+                PairFrom(proxies, p, oneLayer ? solids : p + 1, end, dense, pairs);
+            }
+        }
+    }
+
+    /// <summary>Pairs the entry at <paramref name="p"/> with those of its bucket in <c>[from, end)</c>.</summary>
+    private void PairFrom(Proxy[] proxies, int p, int from, int end, bool dense, PairBuffer pairs)
+    {
+        Entry ep = sorted[p];
+        int meets = proxies[ep.Proxy].Meets;
+        for (int q = from; q < end; q++)
+        {
+            Entry eq = sorted[q];
+
+            // Layers kept apart (coins lying on coins) are passed over before anything else.
+            if ((meets & proxies[eq.Proxy].LayerBit) == 0)
+            {
+                continue;
+            }
+
+            // A hashed bucket may hold several cells.
+            if (!dense && (ep.X != eq.X || ep.Y != eq.Y))
+            {
+                continue;
+            }
+
+            int i = ep.Proxy;
+            int j = eq.Proxy;
+            if (ep.X != Math.Max(spans[i].X0, spans[j].X0) || ep.Y != Math.Max(spans[i].Y0, spans[j].Y0))
+            {
+                continue;
+            }
+
+            Consider(proxies, i, j, pairs);
         }
     }
 
@@ -257,6 +298,7 @@ internal sealed class SpatialHash
         spans = new Span4[size];
         isLarge = new bool[size];
         triggers = new bool[size];
+        apart = new bool[size];
     }
 
     private void EnsureEntryCapacity(int needed)
@@ -282,6 +324,7 @@ internal sealed class SpatialHash
         bucketStarts = new int[size + 1];
         cursors = new int[size];
         solidStarts = new int[size];
+        apartStarts = new int[size];
     }
 
     /// <summary>The cells a proxy covers, corners included.</summary>

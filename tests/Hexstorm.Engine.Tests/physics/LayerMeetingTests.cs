@@ -32,23 +32,42 @@ public class LayerMeetingTests
         Assert.Equal(world.Physics.LayersMeet(apartB, apartA), world.Physics.LayersMeet(apartA, apartB));
     }
 
-    [Fact]
-    public void A_collider_in_a_heap_kept_apart_still_meets_every_one_of_it()
+    public static TheoryData<bool, bool> HeapCases => new()
+    {
+        // the visitor is a trigger, the heap mixes two layers (kept apart from themselves, meeting each other)
+        { false, false },
+        { true, false },
+        { false, true },
+        { true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeapCases))]
+    public void A_collider_in_a_heap_kept_apart_still_meets_every_one_of_it(bool triggerVisitor, bool twoLayers)
     {
         GameWorld world = PhysicsScene.Create();
         world.Physics.SetLayersMeet(4, 4, false);
+        world.Physics.SetLayersMeet(5, 5, false);
         var heap = new List<ContactRecorder>();
         for (int i = 0; i < 40; i++)
         {
-            heap.Add(world.Circle(new Vector2(i * 0.02f, (i % 5) * 0.03f), 0.3f, trigger: true, layer: 4).Record());
+            int layer = twoLayers && i % 2 == 1 ? 5 : 4;
+            heap.Add(world.Circle(new Vector2(i * 0.01f, (i % 5) * 0.03f), 0.3f, trigger: true, layer: layer).Record());
         }
 
-        ContactRecorder visitor = world.Box(new Vector2(0.4f, 0f), new Vector2(2f, 1f)).Record();
+        BoxCollider box = world.Box(new Vector2(0.4f, 0f), new Vector2(2f, 1f), trigger: triggerVisitor);
+        ContactRecorder visitor = box.Record();
         world.Steps(3);
 
         Assert.Equal(heap.Count, visitor.Others.Count);
-        Assert.All(heap, h => Assert.Equal(new Collider[] { visitor.Owner.Get<BoxCollider>()! }, h.Others));
-        Assert.Equal(heap.Count, world.Found(new Vector2(0.4f, 0.06f), 1f, Layers.BitOf(4)).Count);
+        int ofTheOtherLayer = twoLayers ? heap.Count / 2 : 0;
+        Assert.All(heap, h =>
+        {
+            Assert.Contains(box, h.Others);
+            Assert.Equal(1 + ofTheOtherLayer, h.Others.Count);
+            Assert.DoesNotContain(h.Others, o => o.Owner.Layer == h.Owner.Layer);
+        });
+        Assert.Equal(heap.Count, world.Found(new Vector2(0.4f, 0.06f), 1f, Layers.BitOf(4) | Layers.BitOf(5)).Count);
     }
 
     [Fact]
