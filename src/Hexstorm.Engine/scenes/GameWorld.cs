@@ -185,7 +185,7 @@ public sealed class GameWorld
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.Name == name)
+            if (!o.IsRemoved && o.ActiveInHierarchy && SceneObject.SameText(o.Name, name))
             {
                 return o;
             }

@@ -133,13 +133,14 @@ public sealed class SceneObject
         return new Vector2(scale.X == 0 ? 0 : p.X / scale.X, scale.Y == 0 ? 0 : p.Y / scale.Y);
     }
 
-    public bool CompareTag(string tag)
-    {
-        // Tags are mostly the same string instances: the same one matches at once, one of another length
-        // differs at once; only the rest are compared.
-        string own = Tag;
-        return ReferenceEquals(own, tag) || (own is not null && tag is not null && own.Length == tag.Length && string.Equals(own, tag, StringComparison.Ordinal));
-    }
+    public bool CompareTag(string tag) => SameText(Tag, tag);
+
+    /// <summary>
+    /// Ordinal equality for the look-ups by tag and name, every frame: tags and names are mostly the same
+    /// string instances, so the same one matches at once and one of another length differs at once.
+    /// </summary>
+    internal static bool SameText(string? a, string? b) =>
+        ReferenceEquals(a, b) || (a is not null && b is not null && a.Length == b.Length && string.Equals(a, b, StringComparison.Ordinal));
 
     /// <summary>Adds a component. On a live object its creation step runs at once.</summary>
     public T Add<T>() where T : Component, new()

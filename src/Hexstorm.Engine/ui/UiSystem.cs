@@ -321,7 +321,8 @@ public sealed class UiSystem
     {
         if (!collectingDraw)
         {
-            if (CatchesPointer(o) && frame.ScreenRect.Contains(hitPoint))
+            // The point first: most of a screen's objects lie elsewhere, and their components need no look.
+            if (frame.ScreenRect.Contains(hitPoint) && CatchesPointer(o))
             {
                 hitInto!.Add(o);
             }
