@@ -18,6 +18,12 @@ public static class MathX
     /// <summary>Rotates a vector counter-clockwise by the given degrees.</summary>
     public static Vector2 Rotate(Vector2 v, float degrees)
     {
+        // Most objects are not turned: a world position below an unturned parent needs no sine.
+        if (degrees == 0f && float.IsFinite(v.X) && float.IsFinite(v.Y))
+        {
+            return v;
+        }
+
         float r = degrees * Deg2Rad;
         float c = MathF.Cos(r);
         float s = MathF.Sin(r);

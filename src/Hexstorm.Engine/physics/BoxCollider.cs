@@ -23,6 +23,4 @@ public sealed class BoxCollider : Collider
         Vector2 half = Vector2.Abs(Size * scale) * 0.5f;
         return WorldShape.Box(center, axisX, half);
     }
-
-    private protected override float ShapeReach(Vector2 scale) => (Size * scale).Length() * 0.5f;
 }

@@ -23,6 +23,4 @@ public sealed class CircleCollider : Collider
         float stretch = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         return WorldShape.Circle(center, MathF.Abs(Radius) * stretch);
     }
-
-    private protected override float ShapeReach(Vector2 scale) => MathF.Abs(Radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 }

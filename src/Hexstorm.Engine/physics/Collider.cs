@@ -43,6 +43,27 @@ public abstract class Collider : Component
     [NotCopied]
     internal int ContactId;
 
+    /// <summary>
+    /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's
+    /// physics. A move, turn or scale of the object or a parent, a body's move, a new size or offset, and
+    /// joining the world forget it; most colliders (coins lying where they fell, towers, walls) keep theirs
+    /// from step to step.
+    /// </summary>
+    [NotCopied]
+    private WorldShape knownShape;
+
+    [NotCopied]
+    private Vector2 knownMin;
+
+    [NotCopied]
+    private Vector2 knownMax;
+
+    [NotCopied]
+    private bool knownFinite;
+
+    [NotCopied]
+    private bool shapeKnown;
+
     /// <summary>The centre of the shape in world space.</summary>
     public Vector2 WorldCenter => Owner.TransformPoint(Offset);
 
@@ -56,12 +77,29 @@ public abstract class Collider : Component
     internal abstract WorldShape WorldShapeNow();
 
     /// <summary>
-    /// How far the outline reaches from the object's position at this world scale, offset included: a
-    /// query rules most colliders out with this before it works out any turned outline.
+    /// The outline at the object's current place and its box, worked out again only when something that
+    /// shapes it changed. False when the outline is not finite (a place or size of infinity or NaN).
     /// </summary>
-    internal float ReachAt(Vector2 scale) => ShapeReach(scale) + (Offset == Vector2.Zero ? 0f : (Offset * scale).Length());
+    internal bool CurrentShape(out WorldShape shape, out Vector2 min, out Vector2 max)
+    {
+        if (!shapeKnown)
+        {
+            knownShape = WorldShapeNow();
+            knownFinite = knownShape.IsFinite;
+            knownShape.Bounds(out knownMin, out knownMax);
 
-    private protected abstract float ShapeReach(Vector2 scale);
+            // Outside a world nothing tells the collider of a move, so it keeps nothing.
+            shapeKnown = Slot >= 0;
+        }
+
+        shape = knownShape;
+        min = knownMin;
+        max = knownMax;
+        return knownFinite;
+    }
+
+    /// <summary>Something that shapes the outline changed: the next look works it out afresh.</summary>
+    internal void ForgetShape() => shapeKnown = false;
 
     internal override void JoinWorld(GameWorld world) => world.Physics.Add(this);
 

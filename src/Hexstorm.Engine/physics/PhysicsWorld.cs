@@ -212,6 +212,7 @@ public sealed class PhysicsWorld
     /// <summary>The collider may stand elsewhere than the queries' broadphase holds: queries test it one by one until the next step.</summary>
     internal void MarkMoved(Collider c)
     {
+        c.ForgetShape();
         if (!c.QueryMoved)
         {
             c.QueryMoved = true;
@@ -236,6 +237,28 @@ public sealed class PhysicsWorld
             if (children[i].TrackedColliders != 0)
             {
                 MarkTree(children[i]);
+            }
+        }
+    }
+
+    /// <summary>A body moved its object inside the step: the colliders on it and below it work their outlines out afresh.</summary>
+    private static void ForgetShapes(SceneObject o)
+    {
+        List<Component> components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c)
+            {
+                c.ForgetShape();
+            }
+        }
+
+        List<SceneObject> children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].TrackedColliders != 0)
+            {
+                ForgetShapes(children[i]);
             }
         }
     }
@@ -333,9 +356,9 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody? b = bodies[i];
-            if (b is not null && b.IsRunning)
+            if (b is not null && b.IsRunning && b.Integrate(dt, gravity))
             {
-                b.Integrate(dt, gravity);
+                ForgetShapes(b.Owner);
             }
         }
     }
@@ -360,16 +383,13 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            WorldShape shape = c.WorldShapeNow();
-            if (!shape.IsFinite)
+            ref Proxy p = ref proxies[n];
+            if (!c.CurrentShape(out shapes[n], out p.Min, out p.Max))
             {
                 continue;
             }
 
             active[n] = c;
-            shapes[n] = shape;
-            ref Proxy p = ref proxies[n];
-            shape.Bounds(out p.Min, out p.Max);
             p.IsTrigger = c.IsTrigger;
             // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
             int layer = c.Owner.Layer;
@@ -582,22 +602,11 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        Vector2 at = o.Position;
-        float reach = c.ReachAt(o.Scale);
-        float dx = MathF.Max(MathF.Max(min.X - at.X, at.X - max.X), 0f);
-        float dy = MathF.Max(MathF.Max(min.Y - at.Y, at.Y - max.Y), 0f);
-        if (dx * dx + dy * dy > reach * reach)
+        if (!c.CurrentShape(out WorldShape shape, out Vector2 smin, out Vector2 smax))
         {
             return false;
         }
 
-        WorldShape shape = c.WorldShapeNow();
-        if (!shape.IsFinite)
-        {
-            return false;
-        }
-
-        shape.Bounds(out Vector2 smin, out Vector2 smax);
         if (smax.X < min.X || max.X < smin.X || smax.Y < min.Y || max.Y < smin.Y)
         {
             return false;

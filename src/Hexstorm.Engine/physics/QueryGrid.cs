@@ -61,8 +61,9 @@ internal sealed class QueryGrid
             entryCount += (int)cells;
         }
 
-        int buckets = 1024;
-        while (buckets < entryCount)
+        // About two buckets an entry: enough to keep the cells apart, few enough to clear and sum each build.
+        int buckets = 64;
+        while (buckets < 2 * entryCount)
         {
             buckets *= 2;
         }

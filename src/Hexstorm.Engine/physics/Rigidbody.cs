@@ -53,7 +53,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    internal void Integrate(float dt, Vector2 gravity)
+    internal bool Integrate(float dt, Vector2 gravity)
     {
         if (!IsKinematic)
         {
@@ -73,15 +73,20 @@ public sealed class Rigidbody : Component
         pendingForce = Vector2.Zero;
 
         // The step takes every collider's box right after the bodies move, so these moves need not be reported.
+        bool moved = false;
         if (Velocity != Vector2.Zero)
         {
             Owner.MoveQuietly(Owner.Position + Velocity * dt);
+            moved = true;
         }
 
         if (AngularVelocity != 0f)
         {
             Owner.TurnQuietly(Owner.Rotation + AngularVelocity * dt);
+            moved = true;
         }
+
+        return moved;
     }
 
     internal override void JoinWorld(GameWorld world)

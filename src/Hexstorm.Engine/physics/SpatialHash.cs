@@ -18,22 +18,32 @@ namespace Hexstorm.Engine.Physics;
 /// </summary>
 internal sealed class SpatialHash
 {
+
     private const int MaxCellsPerProxy = 64;
     private const int CellLimit = 1 << 28;
+
+    /// <summary>The kinds of entry, in their order within a bucket: triggers, triggers kept apart from their own layer, solids.</summary>
+    private const byte TriggerKind = 0;
+    private const byte ApartKind = 1;
+    private const byte SolidKind = 2;
+    private const int Kinds = 3;
+
+    /// <summary>The fewest buckets of the hashed layout (a power of two).</summary>
+    private const int MinBuckets = 1024;
 
     /// <summary>Cells a little larger than the mean collider: fewer entries, still few neighbours per cell.</summary>
     private const float CellScale = 1.5f;
 
     private Entry[] entries = new Entry[512];
     private Entry[] sorted = new Entry[512];
-    private int[] bucketStarts = new int[1025];
-    private int[] cursors = new int[1024];
-    private int[] solidStarts = new int[1024];
-    private int[] apartStarts = new int[1024];
+    private int[] starts = new int[Kinds * 1024];
+    private int[] counts = new int[Kinds * 1024];
+    private int[] cursors = new int[Kinds * 1024];
+    private int[] used = new int[1024];
+    private int usedCount;
     private Span4[] spans = new Span4[256];
     private bool[] isLarge = new bool[256];
-    private bool[] triggers = new bool[256];
-    private bool[] apart = new bool[256];
+    private byte[] kinds = new byte[256];
     private int[] large = new int[16];
 
     /// <summary>Finds every pair of proxies whose boxes meet, of which at least one is a trigger and whose layers meet.</summary>
@@ -58,8 +68,7 @@ internal sealed class SpatialHash
             ref readonly Proxy p = ref proxies[i];
             var s = new Span4(CellOf(p.Min.X * inverseCell), CellOf(p.Min.Y * inverseCell), CellOf(p.Max.X * inverseCell), CellOf(p.Max.Y * inverseCell));
             spans[i] = s;
-            triggers[i] = p.IsTrigger;
-            apart[i] = p.IsTrigger && (p.Meets & p.LayerBit) == 0;
+            kinds[i] = !p.IsTrigger ? SolidKind : (p.Meets & p.LayerBit) == 0 ? ApartKind : TriggerKind;
             long cells = ((long)s.X1 - s.X0 + 1) * ((long)s.Y1 - s.Y0 + 1);
             isLarge[i] = cells > MaxCellsPerProxy;
             if (isLarge[i])
@@ -86,7 +95,7 @@ internal sealed class SpatialHash
             bool dense = area <= Math.Max(4096, 2L * entryCount);
             int buckets = dense ? (int)area : HashBuckets(entryCount);
             Fill(count, entryCount, buckets, dense, minX, minY, maxX - minX + 1);
-            PairWithinCells(proxies, buckets, dense, pairs);
+            PairWithinCells(proxies, dense, pairs);
         }
 
         PairLarge(proxies, count, largeCount, pairs);
@@ -113,8 +122,8 @@ internal sealed class SpatialHash
 
     private static int HashBuckets(int entryCount)
     {
-        int buckets = 1024;
-        while (buckets < entryCount)
+        int buckets = MinBuckets;
+        while (buckets < 2 * entryCount)
         {
             buckets *= 2;
         }
@@ -123,16 +132,28 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Writes one entry per covered cell and sorts them by bucket (a counting sort), so bucket b holds
-    /// <c>sorted[bucketStarts[b] .. bucketStarts[b + 1])</c>.
+    /// Writes one entry per covered cell and sorts them by bucket and, within a bucket, by kind (a counting
+    /// sort over the buckets in use, in one pass and without a branch on the kind). Bucket b holds its triggers at
+    /// <c>sorted[starts[3b] .. starts[3b + 1])</c>, the triggers kept apart from their own layer up to
+    /// <c>starts[3b + 2]</c>, then its solids. Only the buckets that received entries are visited, here and
+    /// when pairing, so a fine grid over a wide field costs what its entries cost; the counts go back to zero
+    /// as the pairs are found.
     /// </summary>
     private void Fill(int count, int entryCount, int buckets, bool dense, int minX, int minY, int width)
     {
         EnsureEntryCapacity(entryCount);
         EnsureBucketCapacity(buckets);
-        Array.Clear(bucketStarts, 0, buckets + 1);
         int mask = buckets - 1;
         int n = 0;
+
+        // A pairing cut short last time (it never is, but a stale count would spoil every later step).
+        for (int k = 0; k < usedCount; k++)
+        {
+            int stale = used[k] * Kinds;
+            counts[stale] = counts[stale + 1] = counts[stale + 2] = 0;
+        }
+
+        usedCount = 0;
         for (int i = 0; i < count; i++)
         {
             if (isLarge[i])
@@ -141,61 +162,52 @@ internal sealed class SpatialHash
             }
 
             Span4 s = spans[i];
+            int k = kinds[i];
             for (int y = s.Y0; y <= s.Y1; y++)
             {
                 for (int x = s.X0; x <= s.X1; x++)
                 {
                     int bucket = dense ? (y - minY) * width + (x - minX) : ((x * 73856093) ^ (y * 19349663)) & mask;
-                    entries[n++] = new Entry(i, x, y, bucket);
-                    bucketStarts[bucket + 1]++;
+                    int slot = bucket * Kinds;
+                    entries[n++] = new Entry(i, x, y, slot + k);
+                    if (counts[slot] + counts[slot + 1] + counts[slot + 2] == 0)
+                    {
+                        used[usedCount++] = bucket;
+                    }
+
+                    counts[slot + k]++;
                 }
             }
         }
 
-        for (int b = 0; b < buckets; b++)
+        int at = 0;
+        for (int u = 0; u < usedCount; u++)
         {
-            bucketStarts[b + 1] += bucketStarts[b];
-            cursors[b] = bucketStarts[b];
-        }
-
-        // Triggers first in each bucket: only they have to look at the others; those kept apart from their
-        // own layer after the rest.
-        for (int e = 0; e < n; e++)
-        {
-            int proxy = entries[e].Proxy;
-            if (triggers[proxy] && !apart[proxy])
+            int slot = used[u] * Kinds;
+            for (int k = 0; k < Kinds; k++)
             {
-                sorted[cursors[entries[e].Bucket]++] = entries[e];
+                starts[slot + k] = at;
+                cursors[slot + k] = at;
+                at += counts[slot + k];
             }
         }
 
-        Array.Copy(cursors, apartStarts, buckets);
         for (int e = 0; e < n; e++)
         {
-            if (apart[entries[e].Proxy])
-            {
-                sorted[cursors[entries[e].Bucket]++] = entries[e];
-            }
-        }
-
-        Array.Copy(cursors, solidStarts, buckets);
-        for (int e = 0; e < n; e++)
-        {
-            if (!triggers[entries[e].Proxy])
-            {
-                sorted[cursors[entries[e].Bucket]++] = entries[e];
-            }
+            sorted[cursors[entries[e].Slot]++] = entries[e];
         }
     }
 
-    private void PairWithinCells(Proxy[] proxies, int buckets, bool dense, PairBuffer pairs)
+    private void PairWithinCells(Proxy[] proxies, bool dense, PairBuffer pairs)
     {
-        for (int b = 0; b < buckets; b++)
+        for (int u = 0; u < usedCount; u++)
         {
-            int end = bucketStarts[b + 1];
-            int apartFrom = apartStarts[b];
-            int solids = solidStarts[b];
-            for (int p = bucketStarts[b]; p < apartFrom; p++)
+            int slot = used[u] * Kinds;
+            int apartFrom = starts[slot + ApartKind];
+            int solids = starts[slot + SolidKind];
+            int end = solids + counts[slot + SolidKind];
+            counts[slot] = counts[slot + 1] = counts[slot + 2] = 0;
+            for (int p = starts[slot]; p < apartFrom; p++)
             {
                 PairFrom(proxies, p, p + 1, end, dense, pairs);
             }
@@ -208,9 +220,9 @@ internal sealed class SpatialHash
             // Kept apart from their own layer: of one layer only, they meet nothing but the solids here.
             bool oneLayer = true;
             int layerBit = proxies[sorted[apartFrom].Proxy].LayerBit;
-            for (int k = apartFrom + 1; k < solids && oneLayer; k++)
+            for (int q = apartFrom + 1; q < solids && oneLayer; q++)
             {
-                oneLayer = proxies[sorted[k].Proxy].LayerBit == layerBit;
+                oneLayer = proxies[sorted[q].Proxy].LayerBit == layerBit;
             }
 
             for (int p = apartFrom; p < solids; p++)
@@ -218,6 +230,8 @@ internal sealed class SpatialHash
                 PairFrom(proxies, p, oneLayer ? solids : p + 1, end, dense, pairs);
             }
         }
+
+        usedCount = 0;
     }
 
     /// <summary>Pairs the entry at <paramref name="p"/> with those of its bucket in <c>[from, end)</c>.</summary>
@@ -297,8 +311,7 @@ internal sealed class SpatialHash
         int size = Math.Max(count, spans.Length * 2);
         spans = new Span4[size];
         isLarge = new bool[size];
-        triggers = new bool[size];
-        apart = new bool[size];
+        kinds = new byte[size];
     }
 
     private void EnsureEntryCapacity(int needed)
@@ -315,20 +328,21 @@ internal sealed class SpatialHash
 
     private void EnsureBucketCapacity(int buckets)
     {
-        if (cursors.Length >= buckets)
+        if (used.Length >= buckets)
         {
             return;
         }
 
-        int size = Math.Max(buckets, cursors.Length * 2);
-        bucketStarts = new int[size + 1];
-        cursors = new int[size];
-        solidStarts = new int[size];
-        apartStarts = new int[size];
+        int size = Math.Max(buckets, used.Length * 2);
+        starts = new int[Kinds * size];
+        counts = new int[Kinds * size];
+        cursors = new int[Kinds * size];
+        used = new int[size];
     }
 
     /// <summary>The cells a proxy covers, corners included.</summary>
     private readonly record struct Span4(int X0, int Y0, int X1, int Y1);
 
-    private readonly record struct Entry(int Proxy, int X, int Y, int Bucket);
+    /// <summary>One cell a proxy covers; <see cref="Slot"/> is its bucket times <see cref="Kinds"/> plus its kind.</summary>
+    private readonly record struct Entry(int Proxy, int X, int Y, int Slot);
 }

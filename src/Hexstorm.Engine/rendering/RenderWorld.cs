@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Rendering;
@@ -17,6 +18,9 @@ public sealed class RenderWorld
     private readonly MemberList<SpriteRenderer> sprites = new();
     private readonly MemberList<ParticleSystem> particles = new();
     private readonly MemberList<WorldText> texts = new();
+
+    /// <summary>The running cameras' views of this visibility pass.</summary>
+    private View[] views = new View[4];
 
     internal RenderWorld(GameWorld world)
     {
@@ -100,15 +104,21 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// Tells each running sprite whether a running camera sees it, and raises "no longer visible" on those that
+    /// went out of every view. The views are read once, as the pass begins: a camera moved or switched by one of
+    /// those steps counts from the next frame on.
+    /// </summary>
     internal void UpdateVisibility()
     {
+        int viewCount = ReadViews();
         ReadOnlySpan<SpriteRenderer> all = sprites.Span;
         for (int i = 0; i < all.Length; i++)
         {
             SpriteRenderer s = all[i];
             if (!s.Dead && s.IsRunning)
             {
-                See(s);
+                See(s, viewCount);
             }
 
             // Sprites made by an invisibility step join the walk.
@@ -119,15 +129,38 @@ public sealed class RenderWorld
         }
     }
 
-    private void See(SpriteRenderer s)
+    private int ReadViews()
+    {
+        ReadOnlySpan<Camera> cams = cameras.Span;
+        if (views.Length < cams.Length)
+        {
+            views = new View[Math.Max(cams.Length, views.Length * 2)];
+        }
+
+        int n = 0;
+        for (int k = 0; k < cams.Length; k++)
+        {
+            Camera c = cams[k];
+            if (c.IsRunning)
+            {
+                Vector2 center = c.Center;
+                float halfWidth = c.HalfWidth;
+                float halfHeight = c.HalfHeight;
+                views[n++] = new View(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight);
+            }
+        }
+
+        return n;
+    }
+
+    private void See(SpriteRenderer s, int viewCount)
     {
         s.Bounds(out var min, out var max);
         bool seen = false;
-        ReadOnlySpan<Camera> views = cameras.Span;
-        for (int k = 0; k < views.Length; k++)
+        for (int k = 0; k < viewCount; k++)
         {
-            Camera c = views[k];
-            if (c.IsRunning && c.Sees(min, max))
+            ref readonly View v = ref views[k];
+            if (max.X >= v.Left && min.X <= v.Right && max.Y >= v.Bottom && min.Y <= v.Top)
             {
                 seen = true;
                 break;
@@ -153,4 +186,7 @@ public sealed class RenderWorld
             }
         }
     }
+
+    /// <summary>A camera's view in world space, as <see cref="Camera.Sees"/> tests it.</summary>
+    private readonly record struct View(float Left, float Right, float Bottom, float Top);
 }

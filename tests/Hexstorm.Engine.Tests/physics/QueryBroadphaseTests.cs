@@ -8,7 +8,8 @@ namespace Hexstorm.Engine.Tests.Physics;
 /// <summary>
 /// Overlap queries answered from their broadphase find exactly what a test of every collider finds, in creation
 /// order, whatever happened to the colliders since the last physics step: moved, turned, scaled or resized by
-/// code, moved with a parent, switched off or on, made, removed or reissued from a pool.
+/// code, moved with a parent, switched off or on, made, removed or reissued from a pool, or moved and turned by a
+/// body in the step. The step that follows keeps what has not changed; the queries after it find the same truth.
 /// </summary>
 public class QueryBroadphaseTests
 {
@@ -96,6 +97,7 @@ public class QueryBroadphaseTests
     {
         "nothing", "moved", "moved with a parent", "turned", "scaled", "resized", "offset", "switched off", "switched on again",
         "object switched off and on", "made after the step", "removed", "reissued from a pool", "moved to another parent", "before any step",
+        "moved by a body", "turned by a body", "a parent moved by a body",
     };
 
     [Theory]
@@ -111,6 +113,15 @@ public class QueryBroadphaseTests
             }
 
             Apply(field, change);
+            QueriesMatchTheTruth(field, $"{change}, seed {seed}");
+            field.World.Step(TestWorld.Frame);
+            QueriesMatchTheTruth(field, $"{change} and a step, seed {seed}");
+        }
+    }
+
+    private static void QueriesMatchTheTruth(Field field, string what)
+    {
+        {
             for (int q = 0; q < 60; q++)
             {
                 Vector2 at = field.Point();
@@ -119,7 +130,7 @@ public class QueryBroadphaseTests
                 var found = new List<Collider>();
                 field.World.Physics.OverlapCircle(at, radius, mask, found);
                 List<Collider> truth = Truth(field, at, radius, mask);
-                Assert.True(truth.SequenceEqual(found), $"{change}, seed {seed}, query {q} at {at} r {radius}: found {found.Count}, truth {truth.Count}");
+                Assert.True(truth.SequenceEqual(found), $"{what}, query {q} at {at} r {radius}: found {found.Count}, truth {truth.Count}");
 
                 var buffer = new Collider[3];
                 int n = field.World.Physics.OverlapCircle(at, radius, mask, buffer);
@@ -214,6 +225,34 @@ public class QueryBroadphaseTests
                     w.Step(TestWorld.Frame);
                 }
 
+                break;
+            case "moved by a body":
+            case "turned by a body":
+                foreach (Collider c in field.Some(60))
+                {
+                    Rigidbody body = c.Owner.Get<Rigidbody>() ?? c.Owner.Add<Rigidbody>();
+                    body.GravityScale = 0f;
+                    if (change == "moved by a body")
+                    {
+                        body.Velocity = new Vector2(field.Next(-90f, 90f), field.Next(-90f, 90f));
+                    }
+                    else
+                    {
+                        body.AngularVelocity = 2_700f;
+                    }
+                }
+
+                w.Step(TestWorld.Frame);
+                break;
+            case "a parent moved by a body":
+                foreach (SceneObject parent in field.Parents)
+                {
+                    Rigidbody body = parent.Add<Rigidbody>();
+                    body.GravityScale = 0f;
+                    body.Velocity = new Vector2(field.Next(-90f, 90f), field.Next(-90f, 90f));
+                }
+
+                w.Step(TestWorld.Frame);
                 break;
             case "moved to another parent":
                 field.Some(40).ForEach(c => c.Owner.SetParent(field.Parents[field.Random.Next(field.Parents.Count)]));
