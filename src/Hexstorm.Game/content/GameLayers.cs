@@ -22,11 +22,22 @@ public static class GameLayers
     public const int Coins = 9;
     public const string CoinsName = "Coins";
 
+    /// <summary>
+    /// The layer of everything fired or cast: the wizard's shots, the fireball, the black hole and the enemies'
+    /// bullets. A shot acts on what bears its target's tag and ends on "ProjectileKill"; it never acts on another
+    /// shot or on a coin. Coins, in turn, act only on "ProjectileKill" and are collected by the wizard, so coins
+    /// meet neither shots nor enemies: with a hundred coins lying about, nine contacts in ten were a shot or an
+    /// enemy passing over a coin, each one tracked and reported to both for nothing.
+    /// </summary>
+    public const int Shots = 10;
+    public const string ShotsName = "Shots";
+
     /// <summary>Names every layer of the game. Safe to call again; a clash with another name is an error.</summary>
     public static void Register()
     {
         Layers.Register(Enemies, EnemiesName);
         Layers.Register(Coins, CoinsName);
+        Layers.Register(Shots, ShotsName);
     }
 
     /// <summary>Which of the game's layers meet in a world's physics; every scene of the game is built after this.</summary>
@@ -34,5 +45,8 @@ public static class GameLayers
     {
         ArgumentNullException.ThrowIfNull(physics);
         physics.SetLayersMeet(Coins, Coins, false);
+        physics.SetLayersMeet(Coins, Shots, false);
+        physics.SetLayersMeet(Coins, Enemies, false);
+        physics.SetLayersMeet(Shots, Shots, false);
     }
 }

@@ -99,7 +99,7 @@ public sealed class Templates
     /// <summary>The basic attack's bolt: keeps the upward velocity the wizard gives it (speed 0).</summary>
     private Template BuildPlayerShot()
     {
-        var root = new SceneObject("Bolt", Tags.PlayerShot);
+        var root = new SceneObject("Bolt", Tags.PlayerShot, GameLayers.Shots);
         Sprite(root, SpriteNames.ShotBolt, 30);
         Animate(root, machines.Loop(SpriteNames.ShotBolt, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.18f;
@@ -114,7 +114,7 @@ public sealed class Templates
 
     private Template BuildStraightShot()
     {
-        var root = new SceneObject("Beam", Tags.PlayerShot);
+        var root = new SceneObject("Beam", Tags.PlayerShot, GameLayers.Shots);
         Sprite(root, SpriteNames.ShotBeam, 30);
         Animate(root, machines.Loop(SpriteNames.ShotBeam, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.16f;
@@ -132,7 +132,7 @@ public sealed class Templates
     /// </summary>
     private Template BuildSpreadShard()
     {
-        var root = new SceneObject("Shard", Tags.PlayerShot);
+        var root = new SceneObject("Shard", Tags.PlayerShot, GameLayers.Shots);
         Sprite(root, SpriteNames.ShotShard, 30);
         Animate(root, machines.Loop(SpriteNames.ShotShard, 0.2f));
         Trigger<CircleCollider>(root).Radius = 0.16f;
@@ -144,7 +144,7 @@ public sealed class Templates
     /// <summary>Fireball: 4 damage on the hit and a 1.6-unit blast of 3 around it; removed off screen.</summary>
     private Template BuildFireball()
     {
-        var root = new SceneObject("Fireball", Tags.PlayerShot);
+        var root = new SceneObject("Fireball", Tags.PlayerShot, GameLayers.Shots);
         Sprite(root, SpriteNames.Fireball, 32, 1.4f);
         Animate(root, machines.Loop(SpriteNames.Fireball, 0.3f));
         Trigger<CircleCollider>(root).Radius = 0.35f;
@@ -197,7 +197,7 @@ public sealed class Templates
     /// <summary>The black hole: a swirl of <see cref="WeaponTuning.BlackHoleRadius"/> that spins for 4 s, inert for its first half second.</summary>
     private Template BuildBlackHole()
     {
-        var root = new SceneObject("BlackHole");
+        var root = new SceneObject("BlackHole", layer: GameLayers.Shots);
         // The swirl art is 2.5 units across at scale 1.
         Sprite(root, SpriteNames.BlackHole, 5, WeaponTuning.BlackHoleRadius * 2.2f / 2.5f);
         Animate(root, machines.Loop(SpriteNames.BlackHole, 0.5f));
@@ -227,7 +227,7 @@ public sealed class Templates
     /// <summary>An enemy's bullet: a "Projectile" aimed at the "Player" that flies along its right direction.</summary>
     public Template Bullet(string sprite, float speed, int damage, float radius = 0.14f)
     {
-        var root = new SceneObject("EnemyBullet", Tags.Projectile);
+        var root = new SceneObject("EnemyBullet", Tags.Projectile, GameLayers.Shots);
         Sprite(root, sprite, 35);
         Animate(root, machines.Loop(sprite, 0.25f));
         Trigger<CircleCollider>(root).Radius = radius;
