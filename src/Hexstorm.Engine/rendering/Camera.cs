@@ -52,7 +52,16 @@ public sealed class Camera : Component
     }
 
     /// <summary>Whether a world-space box touches the view.</summary>
-    public bool Sees(Vector2 min, Vector2 max) => max.X >= Left && min.X <= Right && max.Y >= Bottom && min.Y <= Top;
+    public bool Sees(Vector2 min, Vector2 max) => ViewNow().Sees(min, max);
+
+    /// <summary>The view in world space where the camera stands now.</summary>
+    internal CameraView ViewNow()
+    {
+        Vector2 center = Center;
+        float halfWidth = HalfWidth;
+        float halfHeight = HalfHeight;
+        return new CameraView(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight);
+    }
 
     public bool Contains(Vector2 world) => world.X >= Left && world.X <= Right && world.Y >= Bottom && world.Y <= Top;
 

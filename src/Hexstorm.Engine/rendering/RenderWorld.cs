@@ -1,4 +1,3 @@
-using System.Numerics;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Rendering;
@@ -20,7 +19,7 @@ public sealed class RenderWorld
     private readonly MemberList<WorldText> texts = new();
 
     /// <summary>The running cameras' views of this visibility pass.</summary>
-    private View[] views = new View[4];
+    private CameraView[] views = new CameraView[4];
 
     internal RenderWorld(GameWorld world)
     {
@@ -134,7 +133,7 @@ public sealed class RenderWorld
         ReadOnlySpan<Camera> cams = cameras.Span;
         if (views.Length < cams.Length)
         {
-            views = new View[Math.Max(cams.Length, views.Length * 2)];
+            views = new CameraView[Math.Max(cams.Length, views.Length * 2)];
         }
 
         int n = 0;
@@ -143,10 +142,7 @@ public sealed class RenderWorld
             Camera c = cams[k];
             if (c.IsRunning)
             {
-                Vector2 center = c.Center;
-                float halfWidth = c.HalfWidth;
-                float halfHeight = c.HalfHeight;
-                views[n++] = new View(center.X - halfWidth, center.X + halfWidth, center.Y - halfHeight, center.Y + halfHeight);
+                views[n++] = c.ViewNow();
             }
         }
 
@@ -159,8 +155,7 @@ public sealed class RenderWorld
         bool seen = false;
         for (int k = 0; k < viewCount; k++)
         {
-            ref readonly View v = ref views[k];
-            if (max.X >= v.Left && min.X <= v.Right && max.Y >= v.Bottom && min.Y <= v.Top)
+            if (views[k].Sees(min, max))
             {
                 seen = true;
                 break;
@@ -186,7 +181,4 @@ public sealed class RenderWorld
             }
         }
     }
-
-    /// <summary>A camera's view in world space, as <see cref="Camera.Sees"/> tests it.</summary>
-    private readonly record struct View(float Left, float Right, float Bottom, float Top);
 }
