@@ -66,6 +66,19 @@ public sealed class Templates
 
     private void Animate(SceneObject o, AnimationMachine machine) => o.Add<Animator>().Machine = machine;
 
+    /// <summary>
+    /// The root of everything fired or cast: on the shots layer (see <see cref="GameLayers.Shots"/>), drawn with
+    /// its art looping every <paramref name="loopSeconds"/>, and a round trigger of <paramref name="radius"/>.
+    /// </summary>
+    private SceneObject Shot(string name, string? tag, string sprite, int order, float loopSeconds, float radius, float scale = 1f)
+    {
+        SceneObject root = tag is null ? new SceneObject(name, layer: GameLayers.Shots) : new SceneObject(name, tag, GameLayers.Shots);
+        Sprite(root, sprite, order, scale);
+        Animate(root, machines.Loop(sprite, loopSeconds));
+        Trigger<CircleCollider>(root).Radius = radius;
+        return root;
+    }
+
     private static T Trigger<T>(SceneObject o) where T : Collider, new()
     {
         T c = o.Add<T>();
@@ -99,10 +112,7 @@ public sealed class Templates
     /// <summary>The basic attack's bolt: keeps the upward velocity the wizard gives it (speed 0).</summary>
     private Template BuildPlayerShot()
     {
-        var root = new SceneObject("Bolt", Tags.PlayerShot, GameLayers.Shots);
-        Sprite(root, SpriteNames.ShotBolt, 30);
-        Animate(root, machines.Loop(SpriteNames.ShotBolt, 0.2f));
-        Trigger<CircleCollider>(root).Radius = 0.18f;
+        SceneObject root = Shot("Bolt", Tags.PlayerShot, SpriteNames.ShotBolt, 30, 0.2f, 0.18f);
         root.Add<Rigidbody>();
         Projectile p = root.Add<Projectile>();
         p.speed = 0f;
@@ -114,10 +124,7 @@ public sealed class Templates
 
     private Template BuildStraightShot()
     {
-        var root = new SceneObject("Beam", Tags.PlayerShot, GameLayers.Shots);
-        Sprite(root, SpriteNames.ShotBeam, 30);
-        Animate(root, machines.Loop(SpriteNames.ShotBeam, 0.2f));
-        Trigger<CircleCollider>(root).Radius = 0.16f;
+        SceneObject root = Shot("Beam", Tags.PlayerShot, SpriteNames.ShotBeam, 30, 0.2f, 0.16f);
         root.Add<Rigidbody>();
         AutoProjectile p = root.Add<AutoProjectile>();
         // Tinted a warm rose while it homes, so a player sees the shot lock on.
@@ -132,10 +139,7 @@ public sealed class Templates
     /// </summary>
     private Template BuildSpreadShard()
     {
-        var root = new SceneObject("Shard", Tags.PlayerShot, GameLayers.Shots);
-        Sprite(root, SpriteNames.ShotShard, 30);
-        Animate(root, machines.Loop(SpriteNames.ShotShard, 0.2f));
-        Trigger<CircleCollider>(root).Radius = 0.16f;
+        SceneObject root = Shot("Shard", Tags.PlayerShot, SpriteNames.ShotShard, 30, 0.2f, 0.16f);
         root.Add<Rigidbody>();
         root.Add<SpreadProjectile>().projectileSpeed = 10f;
         return new Template(root, pooled: true);
@@ -144,10 +148,7 @@ public sealed class Templates
     /// <summary>Fireball: 4 damage on the hit and a 1.6-unit blast of 3 around it; removed off screen.</summary>
     private Template BuildFireball()
     {
-        var root = new SceneObject("Fireball", Tags.PlayerShot, GameLayers.Shots);
-        Sprite(root, SpriteNames.Fireball, 32, 1.4f);
-        Animate(root, machines.Loop(SpriteNames.Fireball, 0.3f));
-        Trigger<CircleCollider>(root).Radius = 0.35f;
+        SceneObject root = Shot("Fireball", Tags.PlayerShot, SpriteNames.Fireball, 32, 0.3f, 0.35f, 1.4f);
         root.Add<Rigidbody>();
         Projectile p = root.Add<Projectile>();
         p.speed = 0f;
@@ -197,11 +198,8 @@ public sealed class Templates
     /// <summary>The black hole: a swirl of <see cref="WeaponTuning.BlackHoleRadius"/> that spins for 4 s, inert for its first half second.</summary>
     private Template BuildBlackHole()
     {
-        var root = new SceneObject("BlackHole", layer: GameLayers.Shots);
         // The swirl art is 2.5 units across at scale 1.
-        Sprite(root, SpriteNames.BlackHole, 5, WeaponTuning.BlackHoleRadius * 2.2f / 2.5f);
-        Animate(root, machines.Loop(SpriteNames.BlackHole, 0.5f));
-        Trigger<CircleCollider>(root).Radius = WeaponTuning.BlackHoleRadius;
+        SceneObject root = Shot("BlackHole", null, SpriteNames.BlackHole, 5, 0.5f, WeaponTuning.BlackHoleRadius, WeaponTuning.BlackHoleRadius * 2.2f / 2.5f);
         Rigidbody spin = root.Add<Rigidbody>();
         spin.IsKinematic = true;
         spin.AngularVelocity = -120f;
@@ -227,10 +225,7 @@ public sealed class Templates
     /// <summary>An enemy's bullet: a "Projectile" aimed at the "Player" that flies along its right direction.</summary>
     public Template Bullet(string sprite, float speed, int damage, float radius = 0.14f)
     {
-        var root = new SceneObject("EnemyBullet", Tags.Projectile, GameLayers.Shots);
-        Sprite(root, sprite, 35);
-        Animate(root, machines.Loop(sprite, 0.25f));
-        Trigger<CircleCollider>(root).Radius = radius;
+        SceneObject root = Shot("EnemyBullet", Tags.Projectile, sprite, 35, 0.25f, radius);
         root.Add<Rigidbody>();
         Projectile p = root.Add<Projectile>();
         p.target = Tags.Player;
