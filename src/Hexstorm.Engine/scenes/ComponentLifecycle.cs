@@ -24,6 +24,7 @@ internal sealed class ComponentLifecycle
 {
     private readonly GameWorld world;
     private readonly List<SceneObject> objects = new();
+    private readonly TagIndex tags = new();
     private readonly MemberList<Component> components = new();
     private readonly MemberList<Component> frameSteps = new();
     private readonly MemberList<Component> physicsSteps = new();
@@ -44,6 +45,12 @@ internal sealed class ComponentLifecycle
 
     /// <summary>The objects for a look-up that changes nothing while it reads them.</summary>
     public ReadOnlySpan<SceneObject> ObjectSpan => CollectionsMarshal.AsSpan(objects);
+
+    /// <summary>The objects with a tag, in the order they joined, removed ones included until the end of the frame.</summary>
+    public ReadOnlySpan<SceneObject> ObjectsTagged(string tag) => tags.With(tag);
+
+    /// <summary>An object in this world took another tag.</summary>
+    public void Retag(SceneObject o, string oldTag) => tags.Retag(o, oldTag);
 
     /// <summary>The components for a look-up that changes nothing while it reads them.</summary>
     public ReadOnlySpan<Component> ComponentSpan => components.Span;
@@ -266,6 +273,7 @@ internal sealed class ComponentLifecycle
     {
         o.World = world;
         objects.Add(o);
+        tags.Add(o);
         if (loading)
         {
             loadingObjects.Add(o);
@@ -388,6 +396,7 @@ internal sealed class ComponentLifecycle
         {
             objectsLeft = false;
             objects.RemoveAll(static o => o.World is null);
+            tags.DropLeavers();
             components.Compact();
             frameSteps.Compact();
             physicsSteps.Compact();

@@ -144,14 +144,14 @@ public sealed class GameWorld
         root.SurvivesSceneLoad = true;
     }
 
+    /// <summary>The first active object with the tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        // Over a span: no enumerator and no call per object, every frame.
-        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectSpan;
+        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectsTagged(tag);
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy)
             {
                 return o;
             }
@@ -164,12 +164,11 @@ public sealed class GameWorld
     public int FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        // Over a span: no enumerator and no call per object, every frame.
-        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectSpan;
+        ReadOnlySpan<SceneObject> objects = lifecycle.ObjectsTagged(tag);
         for (int i = 0; i < objects.Length; i++)
         {
             SceneObject o = objects[i];
-            if (!o.IsRemoved && o.ActiveInHierarchy && o.CompareTag(tag))
+            if (!o.IsRemoved && o.ActiveInHierarchy)
             {
                 results.Add(o);
             }
@@ -270,6 +269,8 @@ public sealed class GameWorld
     internal void OnActiveChanged(SceneObject o, bool active) => lifecycle.OnActiveChanged(o, active);
 
     internal void OnComponentEnabledChanged(Component c) => lifecycle.OnComponentEnabledChanged(c);
+
+    internal void OnRetagged(SceneObject o, string oldTag) => lifecycle.Retag(o, oldTag);
 
     internal void OnRootChanged(SceneObject o, bool becomesRoot)
     {

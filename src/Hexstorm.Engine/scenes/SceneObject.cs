@@ -18,17 +18,37 @@ public sealed class SceneObject
     private Vector2 localPosition;
     private float localRotation;
     private Vector2 localScale = Vector2.One;
+    private string tag;
 
     public SceneObject(string name = "Object", string tag = "Untagged", int layer = 0)
     {
+        ArgumentNullException.ThrowIfNull(tag);
         Name = name;
-        Tag = tag;
+        this.tag = tag;
         Layer = layer;
     }
 
     public string Name { get; set; }
 
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (SameText(tag, value))
+            {
+                return;
+            }
+
+            string old = tag;
+            tag = value;
+            World?.OnRetagged(this, old);
+        }
+    }
+
+    /// <summary>When the object joined its world, counted across the world's life: the look-ups' order.</summary>
+    internal long JoinOrder { get; set; }
 
     /// <summary>Layer index 0..31; masks are <c>1 &lt;&lt; layer</c>.</summary>
     public int Layer { get; set; }

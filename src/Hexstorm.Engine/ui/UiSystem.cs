@@ -21,6 +21,7 @@ public sealed class UiSystem
     private readonly GameWorld world;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<SceneObject> scratch = new();
+    private readonly List<SceneObject> chain = new();
     private long joins;
 
     private bool collectingDraw;
@@ -70,6 +71,59 @@ public sealed class UiSystem
         hitInto = null;
         results.Reverse();
         return results.Count;
+    }
+
+    /// <summary>
+    /// Whether one object would be among <see cref="HitTest"/>'s results at a screen point, worked out from that
+    /// object and its parents alone: for a question about a few known controls (is the pointer on the pause
+    /// button?) every frame, without a walk of every canvas.
+    /// </summary>
+    public bool Catches(SceneObject o, Vector2 screenPoint)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        if (o.World != world || o.IsRemoved || !o.ActiveInHierarchy || !CatchesPointer(o))
+        {
+            return false;
+        }
+
+        // The walk that would meet the object is that of the nearest canvas at or above it.
+        chain.Clear();
+        UiCanvas? canvas = null;
+        for (SceneObject? at = o; at is not null && canvas is null; at = at.Parent)
+        {
+            chain.Add(at);
+            foreach (Component c in at.ComponentList)
+            {
+                if (c is UiCanvas found)
+                {
+                    canvas = found;
+                    break;
+                }
+            }
+        }
+
+        if (canvas is null || !canvas.IsRunning || !canvases.Contains(canvas))
+        {
+            chain.Clear();
+            return false;
+        }
+
+        // The canvas's own object stands in its root frame; each object below it places its rectangle in its parent's.
+        UiFrame frame = canvas.RootFrame;
+        for (int i = chain.Count - 2; i >= 0; i--)
+        {
+            foreach (Component c in chain[i].ComponentList)
+            {
+                if (c is UiRect r)
+                {
+                    frame = r.Place(frame);
+                    break;
+                }
+            }
+        }
+
+        chain.Clear();
+        return frame.ScreenRect.Contains(screenPoint);
     }
 
     /// <summary>The elements to draw this frame, in draw order (see the class notes). Clears <paramref name="into"/> first.</summary>

@@ -36,6 +36,8 @@ public sealed class Autoplayer : Component
     private readonly PointerClick click = new();
     private bool inLevel;
     private bool letGo;
+    private SceneObject? fireballButton;
+    private SceneObject? ultimateButton;
 
     protected override void OnStart()
     {
@@ -84,7 +86,7 @@ public sealed class Autoplayer : Component
         }
 
         int enemies = World.FindAllWithTag(Tags.Enemy, found);
-        if (enemies > 0 && (TryCast("FireballButton") || TryCast("ULTIMATE-button")))
+        if (enemies > 0 && (TryCast(ref fireballButton, "FireballButton") || TryCast(ref ultimateButton, "ULTIMATE-button")))
         {
             return;
         }
@@ -238,9 +240,14 @@ public sealed class Autoplayer : Component
         return best;
     }
 
-    private bool TryCast(string buttonName)
+    private bool TryCast(ref SceneObject? button, string buttonName)
     {
-        SceneObject? button = World.FindByName(buttonName);
+        // The spell buttons stay for the whole level: each is looked for again only once it has gone or switched off.
+        if (button is not { IsAlive: true, ActiveInHierarchy: true })
+        {
+            button = World.FindByName(buttonName);
+        }
+
         if (button?.Get<UiButton>() is not { Usable: true })
         {
             return false;

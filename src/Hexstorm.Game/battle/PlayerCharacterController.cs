@@ -21,7 +21,7 @@ public sealed class PlayerCharacterController : Component
     public bool canMove = true;
     private float currentMoveSpeed;
 
-    private readonly List<SceneObject> hits = new();
+    private readonly List<SceneObject> controls = new();
 
     public Vector2 Target => target;
 
@@ -101,12 +101,16 @@ public sealed class PlayerCharacterController : Component
 
     private bool IsMouseOverUIElement() => AnyGameControl(World.Input.MousePosition);
 
-    private bool AnyGameControl(Vector2 screen)
+    private bool AnyGameControl(Vector2 screen) =>
+        OnControl(Tags.SubWeapon, screen) || OnControl(Tags.Ultimate, screen) || OnControl(Tags.Pause, screen);
+
+    /// <summary>Whether the point lies on a control with the tag: a look at those few objects, not a hit test of every canvas.</summary>
+    private bool OnControl(string tag, Vector2 screen)
     {
-        World.Ui.HitTest(screen, hits);
-        foreach (SceneObject hit in hits)
+        World.FindAllWithTag(tag, controls);
+        foreach (SceneObject control in controls)
         {
-            if (hit.CompareTag(Tags.SubWeapon) || hit.CompareTag(Tags.Ultimate) || hit.CompareTag(Tags.Pause))
+            if (World.Ui.Catches(control, screen))
             {
                 return true;
             }

@@ -98,4 +98,56 @@ public class UiHitTestTests
 
         Assert.Equal(button.DisabledTint, Assert.Single(items).Tint);
     }
+
+    [Fact]
+    public void Asking_about_one_object_agrees_with_the_hit_test_everywhere_on_the_screen()
+    {
+        // Nested and scaled rectangles, a nested canvas, and objects the hit test leaves out for each reason.
+        GameWorld world = TestWorld.Create();
+        SceneObject hud = world.Canvas("Hud");
+        SceneObject panel = world.Box(hud, "Panel", 100, 100, 600, 400);
+        panel.Get<UiRect>()!.Scale = new Vector2(1.5f, 0.5f);
+        SceneObject button = world.Box(panel, "Button", 50, 60, 200, 100);
+        SceneObject icon = world.Box(button, "Icon", 20, 10, 60, 60);
+        SceneObject frameOnly = world.Box(panel, "FrameOnly", 0, 0, 300, 300, image: false);
+        SceneObject noTarget = world.Box(panel, "NoTarget", 0, 0, 300, 300);
+        noTarget.Get<UiImage>()!.HitTarget = false;
+        SceneObject hidden = world.Box(panel, "Hidden", 0, 0, 300, 300);
+        hidden.SetActive(false);
+        SceneObject removed = world.Box(panel, "Removed", 0, 0, 300, 300);
+        world.Remove(removed);
+        SceneObject inner = world.Box(panel, "Inner", 400, 0, 100, 100);
+        inner.Add(new UiCanvas());
+        SceneObject innerBox = world.Box(inner, "InnerBox", 10, 10, 300, 200);
+        SceneObject stopped = world.Canvas("Stopped");
+        SceneObject inStopped = world.Box(stopped, "InStopped", 0, 0, 1000, 1000);
+        stopped.Get<UiCanvas>()!.Enabled = false;
+        SceneObject loose = world.CreateObject("Loose");
+        loose.Add(new UiRect { Size = new Vector2(1000, 1000) });
+        loose.Add<UiImage>();
+        SceneObject[] asked = [hud, panel, button, icon, frameOnly, noTarget, hidden, removed, inner, innerBox, inStopped, loose];
+        var hits = new List<SceneObject>();
+        var caught = new HashSet<SceneObject>();
+
+        for (float x = 0; x <= 1080; x += 24)
+        {
+            for (float y = 0; y <= 1920; y += 24)
+            {
+                var point = new Vector2(x, y);
+                world.Ui.HitTest(point, hits);
+                foreach (SceneObject o in asked)
+                {
+                    bool catches = world.Ui.Catches(o, point);
+                    Assert.True(hits.Contains(o) == catches, $"{o.Name} at {point}: hit test {hits.Contains(o)}");
+                    if (catches)
+                    {
+                        caught.Add(o);
+                    }
+                }
+            }
+        }
+
+        // Every target is met somewhere, and nothing the hit test leaves out ever is.
+        Assert.Equal(new[] { "Panel", "Button", "Icon", "Inner", "InnerBox" }, asked.Where(caught.Contains).Select(o => o.Name));
+    }
 }

@@ -1,0 +1,84 @@
+using System.Runtime.InteropServices;
+
+namespace Hexstorm.Engine.Scenes;
+
+/// <summary>
+/// The objects of a world by tag, each tag's in the order they joined the world, so that a look-up by tag
+/// (every frame, by the steering, the built-in player and the spells) reads only the objects that carry it
+/// instead of the whole world. Objects that left the world stay until the end of the frame's removals.
+/// </summary>
+internal sealed class TagIndex
+{
+    private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private long joins;
+
+    /// <summary>An object that joins the world comes after every object already in it.</summary>
+    public void Add(SceneObject o)
+    {
+        o.JoinOrder = ++joins;
+        ListFor(o.Tag).Add(o);
+    }
+
+    /// <summary>An object in the world took another tag: it moves to that tag's list, in its place by joining order.</summary>
+    public void Retag(SceneObject o, string oldTag)
+    {
+        if (byTag.TryGetValue(oldTag, out List<SceneObject>? old))
+        {
+            int at = Find(old, o.JoinOrder);
+            if (at >= 0 && ReferenceEquals(old[at], o))
+            {
+                old.RemoveAt(at);
+            }
+        }
+
+        List<SceneObject> list = ListFor(o.Tag);
+        int place = Find(list, o.JoinOrder);
+        list.Insert(place < 0 ? ~place : place, o);
+    }
+
+    /// <summary>The objects with the tag, in joining order; removed ones included until the removals are done.</summary>
+    public ReadOnlySpan<SceneObject> With(string tag) =>
+        byTag.TryGetValue(tag, out List<SceneObject>? list) ? CollectionsMarshal.AsSpan(list) : default;
+
+    /// <summary>After the frame's removals: objects that left the world leave their lists.</summary>
+    public void DropLeavers()
+    {
+        foreach (List<SceneObject> list in byTag.Values)
+        {
+            list.RemoveAll(static o => o.World is null);
+        }
+    }
+
+    private List<SceneObject> ListFor(string tag)
+    {
+        ref List<SceneObject>? list = ref CollectionsMarshal.GetValueRefOrAddDefault(byTag, tag, out _);
+        return list ??= new List<SceneObject>();
+    }
+
+    /// <summary>The index of the object that joined at <paramref name="order"/>, or the complement of where it would go.</summary>
+    private static int Find(List<SceneObject> list, long order)
+    {
+        int lo = 0;
+        int hi = list.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            long at = list[mid].JoinOrder;
+            if (at == order)
+            {
+                return mid;
+            }
+
+            if (at < order)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return ~lo;
+    }
+}
