@@ -375,6 +375,7 @@ public sealed class PhysicsWorld
 
         int n = 0;
         ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
+        Span<Collider> running = active;
         for (int i = 0; i < all.Length; i++)
         {
             Collider? c = all[i];
@@ -389,7 +390,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            active[n] = c;
+            running[n] = c;
             p.IsTrigger = c.IsTrigger;
             // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
             int layer = c.Owner.Layer;

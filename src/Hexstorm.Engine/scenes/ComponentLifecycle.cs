@@ -395,7 +395,7 @@ internal sealed class ComponentLifecycle
         if (objectsLeft)
         {
             objectsLeft = false;
-            objects.RemoveAll(static o => o.World is null);
+            SceneObject.DropLeavers(objects);
             tags.DropLeavers();
             components.Compact();
             frameSteps.Compact();
@@ -437,6 +437,7 @@ internal sealed class ComponentLifecycle
             }
         }
 
+        tags.Leave(o);
         o.World = null;
         foreach (SceneObject child in o.ChildList)
         {

@@ -55,10 +55,12 @@ internal sealed class MemberList<T> where T : class
             return;
         }
 
+        // Writes through a span: a store into the list's array would check the element type every time.
+        Span<T> span = CollectionsMarshal.AsSpan(items);
         int write = 0;
-        for (int read = 0; read < items.Count; read++)
+        for (int read = 0; read < span.Length; read++)
         {
-            T member = items[read];
+            T member = span[read];
             if (leaving.TryGetValue(member, out int n) && n > 0)
             {
                 if (n == 1)
@@ -73,7 +75,7 @@ internal sealed class MemberList<T> where T : class
                 continue;
             }
 
-            items[write++] = member;
+            span[write++] = member;
         }
 
         items.RemoveRange(write, items.Count - write);
@@ -101,11 +103,12 @@ internal sealed class MemberList<T> where T : class
         }
 
         leaving.Clear();
+        Span<T> span = CollectionsMarshal.AsSpan(items);
         int write = 0;
         int read = 0;
-        for (; read < items.Count && places > 0; read++)
+        for (; read < span.Length && places > 0; read++)
         {
-            T member = items[read];
+            T member = span[read];
             int k = 0;
             while (k < few && !ReferenceEquals(fewLeavers[k], member))
             {
@@ -119,14 +122,12 @@ internal sealed class MemberList<T> where T : class
                 continue;
             }
 
-            items[write++] = member;
+            span[write++] = member;
         }
 
-        for (; read < items.Count; read++)
-        {
-            items[write++] = items[read];
-        }
-
+        // Past the last leaving place the rest moves up in one copy.
+        span[read..].CopyTo(span[write..]);
+        write += span.Length - read;
         items.RemoveRange(write, items.Count - write);
         Array.Clear(fewLeavers, 0, few);
     }

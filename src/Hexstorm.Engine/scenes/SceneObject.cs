@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Mathematics;
 
 namespace Hexstorm.Engine.Scenes;
@@ -151,6 +152,23 @@ public sealed class SceneObject
         Vector2 scale = Scale;
         Vector2 p = MathX.Rotate(world - Position, -Rotation);
         return new Vector2(scale.X == 0 ? 0 : p.X / scale.X, scale.Y == 0 ? 0 : p.Y / scale.Y);
+    }
+
+    /// <summary>Keeps the objects of a list that are still in a world, in their order (a store through a span checks no types).</summary>
+    internal static void DropLeavers(List<SceneObject> list)
+    {
+        Span<SceneObject> span = CollectionsMarshal.AsSpan(list);
+        int write = 0;
+        for (int read = 0; read < span.Length; read++)
+        {
+            SceneObject o = span[read];
+            if (o.World is not null)
+            {
+                span[write++] = o;
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
     }
 
     public bool CompareTag(string tag) => SameText(Tag, tag);

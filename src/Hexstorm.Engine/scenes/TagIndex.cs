@@ -5,11 +5,13 @@ namespace Hexstorm.Engine.Scenes;
 /// <summary>
 /// The objects of a world by tag, each tag's in the order they joined the world, so that a look-up by tag
 /// (every frame, by the steering, the built-in player and the spells) reads only the objects that carry it
-/// instead of the whole world. Objects that left the world stay until the end of the frame's removals.
+/// instead of the whole world. Objects that left the world stay until the end of the frame's removals, and
+/// only the tags that lost an object are tidied then.
 /// </summary>
 internal sealed class TagIndex
 {
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private readonly List<List<SceneObject>> left = new();
     private long joins;
 
     /// <summary>An object that joins the world comes after every object already in it.</summary>
@@ -40,13 +42,24 @@ internal sealed class TagIndex
     public ReadOnlySpan<SceneObject> With(string tag) =>
         byTag.TryGetValue(tag, out List<SceneObject>? list) ? CollectionsMarshal.AsSpan(list) : default;
 
+    /// <summary>An object is leaving the world: its tag's list is tidied with the frame's other removals.</summary>
+    public void Leave(SceneObject o)
+    {
+        if (byTag.TryGetValue(o.Tag, out List<SceneObject>? list) && !left.Contains(list))
+        {
+            left.Add(list);
+        }
+    }
+
     /// <summary>After the frame's removals: objects that left the world leave their lists.</summary>
     public void DropLeavers()
     {
-        foreach (List<SceneObject> list in byTag.Values)
+        foreach (List<SceneObject> list in left)
         {
-            list.RemoveAll(static o => o.World is null);
+            SceneObject.DropLeavers(list);
         }
+
+        left.Clear();
     }
 
     private List<SceneObject> ListFor(string tag)

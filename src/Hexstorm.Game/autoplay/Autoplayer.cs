@@ -34,6 +34,7 @@ public sealed class Autoplayer : Component
     private Vector2[] bulletVelocities = new Vector2[32];
     private int bulletCount;
     private readonly PointerClick click = new();
+    private ManualSpawner? spawner;
     private bool inLevel;
     private bool letGo;
     private SceneObject? fireballButton;
@@ -42,7 +43,8 @@ public sealed class Autoplayer : Component
     protected override void OnStart()
     {
         World.Input.Synthetic = true;
-        inLevel = World.FindComponent<ManualSpawner>() is not null;
+        spawner = World.FindComponent<ManualSpawner>();
+        inLevel = spawner is not null;
     }
 
     protected override void OnFrame()
@@ -130,7 +132,7 @@ public sealed class Autoplayer : Component
         {
             target.X = aim.Position.X;
         }
-        else if (!anyAlive && World.FindComponent<ManualSpawner>() is { Spawning: false } && NearestCoin(me, camera) is { } coin)
+        else if (!anyAlive && spawner is { Owner.IsAlive: true, Spawning: false } && NearestCoin(me, camera) is { } coin)
         {
             target = coin;
         }
