@@ -11,9 +11,9 @@ public sealed class Bouncer : Component
 
     private Rigidbody? body;
 
-    protected override void OnStart() => body = Owner.Get<Rigidbody>();
+    protected internal override void OnStart() => body = Owner.Get<Rigidbody>();
 
-    protected override void OnPhysicsStep()
+    protected internal override void OnPhysicsStep()
     {
         if (body is null)
         {

@@ -7,5 +7,5 @@ public sealed class FrameTicker : Component
 {
     public float Elapsed;
 
-    protected override void OnFrame() => Elapsed += Clock.DeltaTime;
+    protected internal override void OnFrame() => Elapsed += Clock.DeltaTime;
 }

@@ -8,7 +8,7 @@ public sealed class HitCounter : Component
 {
     public int Hits;
 
-    protected override void OnTriggerBegin(Collider other)
+    protected internal override void OnTriggerBegin(Collider other)
     {
         if (other.Owner.Layer != Owner.Layer)
         {

@@ -43,6 +43,9 @@ public abstract class Collider : Component
     [NotCopied]
     internal int ContactId;
 
+    /// <summary>Its place in the broadphase's order at the last step it ran: where this step's sort starts.</summary>
+    internal int SweepRank = -1;
+
     /// <summary>
     /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's
     /// physics. A move, turn or scale of the object or a parent, a body's move, a new size or offset, and

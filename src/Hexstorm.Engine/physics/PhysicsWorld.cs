@@ -28,7 +28,7 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider?> colliders = new();
     private readonly List<Rigidbody?> bodies = new();
-    private readonly SpatialHash broadphase = new();
+    private readonly SweepBroadphase broadphase = new();
     private readonly PairBuffer candidates = new();
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
@@ -305,6 +305,12 @@ public sealed class PhysicsWorld
         int count = GatherRunningColliders();
         KeepForQueries(count);
         broadphase.FindTriggerPairs(proxies, count, candidates);
+        for (int i = 0; i < count; i++)
+        {
+            active[i].SweepRank = broadphase.RankOf(i);
+        }
+
+        candidates.Sort();
         FindContacts();
         Array.Clear(active, 0, count);
 
@@ -397,6 +403,7 @@ public sealed class PhysicsWorld
             bool known = (uint)layer < Layers.Count;
             p.LayerBit = known ? 1 << layer : Layers.All;
             p.Meets = known ? layerMeets[layer] : Layers.All;
+            p.Rank = c.SweepRank;
             n++;
         }
 

@@ -81,7 +81,7 @@ public sealed class UiSystem
     public bool Catches(SceneObject o, Vector2 screenPoint)
     {
         ArgumentNullException.ThrowIfNull(o);
-        if (o.World != world || o.IsRemoved || !o.ActiveInHierarchy || !CatchesPointer(o))
+        if (o.World != world || o.IsRemoved || !o.ActiveInHierarchy)
         {
             return false;
         }
@@ -123,7 +123,9 @@ public sealed class UiSystem
         }
 
         chain.Clear();
-        return frame.ScreenRect.Contains(screenPoint);
+
+        // The point first, as in the walk: the object's components need a look only when it lies under it.
+        return frame.ScreenRect.Contains(screenPoint) && CatchesPointer(o);
     }
 
     /// <summary>The elements to draw this frame, in draw order (see the class notes). Clears <paramref name="into"/> first.</summary>
