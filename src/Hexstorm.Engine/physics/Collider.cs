@@ -44,7 +44,9 @@ public abstract class Collider : Component
     internal int ContactId;
 
     /// <summary>Its place in the broadphase's order at the last step it ran: where this step's sort starts.</summary>
+    [NotCopied]
     internal int SweepRank = -1;
+
 
     /// <summary>
     /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's

@@ -56,7 +56,11 @@ internal sealed class SweepBroadphase
     private void SortByBottom(Proxy[] proxies, int count)
     {
         // The last step's order first; proxies new to it (or whose place another took) after it.
-        Array.Fill(byRank, -1, 0, lastCount);
+        for (int rank = 0; rank < lastCount; rank++)
+        {
+            byRank[rank] = -1;
+        }
+
         int strayCount = 0;
         for (int i = 0; i < count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
@@ -92,7 +93,7 @@ public sealed class UiSystem
         for (SceneObject? at = o; at is not null && canvas is null; at = at.Parent)
         {
             chain.Add(at);
-            foreach (Component c in at.ComponentList)
+            foreach (Component c in CollectionsMarshal.AsSpan(at.ComponentList))
             {
                 if (c is UiCanvas found)
                 {
@@ -112,7 +113,7 @@ public sealed class UiSystem
         UiFrame frame = canvas.RootFrame;
         for (int i = chain.Count - 2; i >= 0; i--)
         {
-            foreach (Component c in chain[i].ComponentList)
+            foreach (Component c in CollectionsMarshal.AsSpan(chain[i].ComponentList))
             {
                 if (c is UiRect r)
                 {
@@ -408,7 +409,7 @@ public sealed class UiSystem
 
     private static bool CatchesPointer(SceneObject o)
     {
-        foreach (Component c in o.ComponentList)
+        foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
         {
             if (!c.Enabled)
             {
