@@ -203,7 +203,8 @@ public sealed class SceneObject
 
     public T? Get<T>() where T : class
     {
-        foreach (Component c in components)
+        // Over a span: asked for many times a frame, and an enumerator costs more than the look itself.
+        foreach (Component c in CollectionsMarshal.AsSpan(components))
         {
             if (c is T t)
             {
@@ -235,7 +236,7 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (SceneObject child in children)
+        foreach (SceneObject child in CollectionsMarshal.AsSpan(children))
         {
             T? found = child.GetInChildren<T>(includeInactive);
             if (found is not null)

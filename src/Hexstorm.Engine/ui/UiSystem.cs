@@ -280,7 +280,7 @@ public sealed class UiSystem
         for (SceneObject? o = scratch[0]; o is not null; o = o.Parent)
         {
             bool isCanvas = false;
-            foreach (Component c in o.ComponentList)
+            foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
             {
                 if (c is UiButton or UiSlider && c.IsRunning)
                 {
@@ -353,7 +353,7 @@ public sealed class UiSystem
 
             UiRect? rect = null;
             bool nestedCanvas = false;
-            foreach (Component c in child.ComponentList)
+            foreach (Component c in CollectionsMarshal.AsSpan(child.ComponentList))
             {
                 if (c is UiRect r && rect is null)
                 {
@@ -388,7 +388,7 @@ public sealed class UiSystem
         }
 
         UiButton? button = null;
-        foreach (Component c in o.ComponentList)
+        foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
         {
             if (c is UiButton b && b.Enabled)
             {
@@ -398,7 +398,7 @@ public sealed class UiSystem
         }
 
         Color tint = button?.CurrentTint ?? Color.White;
-        foreach (Component c in o.ComponentList)
+        foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
         {
             if (c is UiElement e && e.Enabled)
             {
