@@ -24,6 +24,10 @@ public sealed class UiCanvas : Component
     [NotCopied]
     internal long JoinOrder;
 
+    /// <summary>Among its world's canvases (it joined and has not left).</summary>
+    [NotCopied]
+    internal bool InUi;
+
     public Vector2 ReferenceResolution
     {
         get => referenceResolution;

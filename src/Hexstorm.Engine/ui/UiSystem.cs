@@ -103,7 +103,7 @@ public sealed class UiSystem
             }
         }
 
-        if (canvas is null || !canvas.IsRunning || !canvases.Contains(canvas))
+        if (canvas is null || !canvas.IsRunning || !canvas.InUi)
         {
             chain.Clear();
             return false;
@@ -143,10 +143,15 @@ public sealed class UiSystem
     internal void Add(UiCanvas canvas)
     {
         canvas.JoinOrder = ++joins;
+        canvas.InUi = true;
         canvases.Add(canvas);
     }
 
-    internal void Remove(UiCanvas canvas) => canvases.Remove(canvas);
+    internal void Remove(UiCanvas canvas)
+    {
+        canvas.InUi = false;
+        canvases.Remove(canvas);
+    }
 
     /// <summary>The input step of a frame: closes the last frame's input, then presses, drags and clicks.</summary>
     internal void ProcessInput()
