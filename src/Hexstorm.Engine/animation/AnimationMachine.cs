@@ -13,6 +13,9 @@ public sealed class AnimationMachine
     private static readonly AnimationTransition[] NoTransitions = Array.Empty<AnimationTransition>();
 
     private readonly AnimationState[] states;
+
+    /// <summary>States where nothing but time happens: no events, no behaviours, no transition out (a coin's spin).</summary>
+    private readonly bool[] plain;
     private readonly AnimationParameter[] parameters;
     private readonly AnimationTransition[] transitions;
     private readonly AnimationTransition[] fromAny;
@@ -59,6 +62,12 @@ public sealed class AnimationMachine
         {
             fromState[i] = byState[i]?.ToArray() ?? NoTransitions;
         }
+
+        plain = new bool[states.Length];
+        for (int i = 0; i < states.Length; i++)
+        {
+            plain[i] = states[i].EventArray.Length == 0 && states[i].BehaviourArray.Length == 0 && fromAny.Length == 0 && fromState[i].Length == 0;
+        }
     }
 
     public string Name { get; }
@@ -84,6 +93,8 @@ public sealed class AnimationMachine
     internal AnimationParameter ParameterAt(int index) => parameters[index];
 
     internal AnimationTransition[] TransitionsFromAny => fromAny;
+
+    internal bool IsPlain(int state) => plain[state];
 
     internal AnimationTransition[] TransitionsFrom(int state) => fromState[state];
 

@@ -200,6 +200,15 @@ public sealed class Animator : Component
     {
         int mark = changes;
         AnimationState st = prepared!.StateAt(state);
+        if (prepared.IsPlain(state))
+        {
+            // Only time passes here: a looping state wraps, and nothing else can happen.
+            fresh = false;
+            passTime += dt * st.Speed;
+            FireEvents(st, mark);
+            return;
+        }
+
         float before = passes + passTime / st.Length;
         bool justEntered = fresh;
         fresh = false;
