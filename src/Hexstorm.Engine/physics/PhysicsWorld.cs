@@ -310,7 +310,6 @@ public sealed class PhysicsWorld
             active[i].SweepRank = broadphase.RankOf(i);
         }
 
-        candidates.Sort();
         FindContacts();
         Array.Clear(active, 0, count);
 

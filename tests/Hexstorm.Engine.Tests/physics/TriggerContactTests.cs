@@ -48,6 +48,29 @@ public class TriggerContactTests
         Assert.Equal(expected, second.Others.Count);
     }
 
+    [Fact]
+    public void Contacts_that_begin_in_one_step_begin_in_the_order_their_colliders_joined()
+    {
+        // A tall trigger and three shots, made from the top down: the sweep meets them bottom first.
+        GameWorld world = PhysicsScene.Create();
+        ContactRecorder beam = world.Box(Vector2.Zero, new Vector2(1f, 10f), trigger: true).Record();
+        var shots = new List<Collider>();
+        for (int i = 0; i < 3; i++)
+        {
+            shots.Add(world.Circle(new Vector2(5f, 3f - 3f * i), 0.3f, trigger: true));
+        }
+
+        world.Steps(1);
+        foreach (Collider shot in shots)
+        {
+            shot.Owner.Position = new Vector2(0f, shot.Owner.Position.Y);
+        }
+
+        world.Steps(1);
+
+        Assert.Equal(shots, beam.Others);
+    }
+
     public static TheoryData<string, bool> SwitchOffCases => new()
     {
         { "collider", true },
