@@ -47,7 +47,6 @@ public abstract class Collider : Component
     [NotCopied]
     internal int SweepRank = -1;
 
-
     /// <summary>
     /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's
     /// physics. A move, turn or scale of the object or a parent, a body's move, a new size or offset, and

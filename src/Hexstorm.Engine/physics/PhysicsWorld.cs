@@ -205,7 +205,7 @@ public sealed class PhysicsWorld
     {
         if (!movingBodies)
         {
-            MarkTree(o);
+            MarkTree(o, forQueries: true);
         }
     }
 
@@ -220,14 +220,26 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void MarkTree(SceneObject o)
+    /// <summary>
+    /// The object moved, turned or was scaled: the colliders on it and below it work their outlines out afresh.
+    /// Outside a step the overlap queries also learn that they moved; inside one (a body's move) the step takes
+    /// every box right after the bodies move.
+    /// </summary>
+    private void MarkTree(SceneObject o, bool forQueries)
     {
         List<Component> components = o.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Collider c && c.Slot >= 0)
             {
-                MarkMoved(c);
+                if (forQueries)
+                {
+                    MarkMoved(c);
+                }
+                else
+                {
+                    c.ForgetShape();
+                }
             }
         }
 
@@ -236,29 +248,7 @@ public sealed class PhysicsWorld
         {
             if (children[i].TrackedColliders != 0)
             {
-                MarkTree(children[i]);
-            }
-        }
-    }
-
-    /// <summary>A body moved its object inside the step: the colliders on it and below it work their outlines out afresh.</summary>
-    private static void ForgetShapes(SceneObject o)
-    {
-        List<Component> components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Collider c)
-            {
-                c.ForgetShape();
-            }
-        }
-
-        List<SceneObject> children = o.ChildList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (children[i].TrackedColliders != 0)
-            {
-                ForgetShapes(children[i]);
+                MarkTree(children[i], forQueries);
             }
         }
     }
@@ -363,7 +353,7 @@ public sealed class PhysicsWorld
             Rigidbody? b = bodies[i];
             if (b is not null && b.IsRunning && b.Integrate(dt, gravity))
             {
-                ForgetShapes(b.Owner);
+                MarkTree(b.Owner, forQueries: false);
             }
         }
     }
