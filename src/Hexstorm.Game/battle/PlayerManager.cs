@@ -29,7 +29,7 @@ public sealed class PlayerManager : Hurtbox
         }
     }
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         enemiesSlain = World.Store.GetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         initialHitPoints = World.Store.GetFloat(ProgressKeys.Health, initialHitPoints);

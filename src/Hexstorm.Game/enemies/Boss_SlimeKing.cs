@@ -36,7 +36,7 @@ public sealed class Boss_SlimeKing : Hurtbox
 
     public bool Invincible => invincible;
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healthDivisions = initialHealthDivisions;

@@ -25,7 +25,7 @@ public sealed class RobotManager : Hurtbox
 
     public float HealthLimit => healtLimit;
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healtLimit = 0.75f;
