@@ -81,6 +81,13 @@ public sealed class PlayerManager : Hurtbox
             characterController.canMove = false;
         }
 
+        // A dead wizard fires and casts no more, and what it had in play goes with it.
+        if (alive)
+        {
+            alive = false;
+            CeaseFire.Wizard(World);
+        }
+
         animator?.SetTrigger("Death");
         CallLater(loadMenu, 2f);
     }

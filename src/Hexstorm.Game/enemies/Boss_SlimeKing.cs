@@ -82,10 +82,7 @@ public sealed class Boss_SlimeKing : Hurtbox
             else if (Owner.CompareTag(Tags.Enemy))
             {
                 EnemyDie();
-                if (manual is { waves.Count: > 0 })
-                {
-                    manual.waves[^1].bossKilled = true;
-                }
+                manual?.LastBossKilled();
 
                 World.Log.Info("Slime King defeated");
                 AudioManager.Instance?.PlaySound(SoundNames.BossDeath);

@@ -134,4 +134,25 @@ public class BossFightTests
         king.TakeDamage(3f);
         Assert.Equal(7f, king.hitPoints);
     }
+
+    public static TheoryData<BossData> LastBosses => new()
+    {
+        new BossData(LevelVocabulary.SlimeKing, 20f),
+        new BossData(LevelVocabulary.Robot, 40f, ShieldTime: 1f, Towers: new[] { new Vector2(-1.9f, -1.2f), new Vector2(1.9f, -1.2f) }, TowerHitPoints: 500f),
+    };
+
+    [Theory]
+    [MemberData(nameof(LastBosses))]
+    public void When_the_last_boss_falls_every_enemy_bullet_goes_and_its_guns_and_towers_fire_no_more(BossData data)
+    {
+        var (world, director, root) = Fight(data);
+        world.StepSeconds(5f);
+        Assert.Contains(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
+
+        root.Children[0].Get<Hurtbox>()!.TakeDamage(1000f);
+        world.Step(GameWorlds.Frame);
+        Assert.True(director.waves[^1].bossKilled);
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
+        Assert.Equal(0, BulletsFired(world, 0.65f));
+    }
 }
