@@ -35,7 +35,7 @@ public sealed class PlayerManager : Hurtbox
         }
     }
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         enemiesSlain = World.Store.GetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         initialHitPoints = World.Store.GetFloat(ProgressKeys.Health, initialHitPoints);
@@ -90,6 +90,13 @@ public sealed class PlayerManager : Hurtbox
         if (characterController is not null)
         {
             characterController.canMove = false;
+        }
+
+        // A dead wizard fires and casts no more, and what it had in play goes with it.
+        if (alive)
+        {
+            alive = false;
+            CeaseFire.Wizard(World);
         }
 
         animator?.SetTrigger("Death");
