@@ -21,6 +21,9 @@ public sealed class PlayerManager : Hurtbox
 
     public int EnemiesSlain => enemiesSlain;
 
+    /// <summary>Hits the living wizard has taken in this level.</summary>
+    public int HitsTaken { get; private set; }
+
     protected override void OnCreate()
     {
         if (World.Store.GetFloat(ProgressKeys.Health, 0f) == 0f)
@@ -63,6 +66,12 @@ public sealed class PlayerManager : Hurtbox
     public override void TakeDamage(float damageAmount)
     {
         hitPoints -= damageAmount;
+        if (alive)
+        {
+            HitsTaken++;
+            World.Log.Trace($"wizard hit: health {hitPoints}");
+        }
+
         World.Log.Trace($"Should die;");
         if (hitPoints <= 0f)
         {
