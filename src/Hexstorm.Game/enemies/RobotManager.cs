@@ -25,6 +25,9 @@ public sealed class RobotManager : Hurtbox
 
     public float HealthLimit => healtLimit;
 
+    /// <summary>Times the shield has gone up from down: a threshold passed while it is up joins that window.</summary>
+    public int ShieldWindows { get; private set; }
+
     protected override void StartStep()
     {
         hitPoints = initialHitPoints;
@@ -78,6 +81,11 @@ public sealed class RobotManager : Hurtbox
             shield?.Play();
             healtLimit -= 0.25f;
             World.Log.Info("Robot shield up, next at " + healtLimit.ToString(CultureInfo.InvariantCulture));
+            if (!isShieldAct)
+            {
+                ShieldWindows++;
+            }
+
             isShieldAct = true;
         }
     }
