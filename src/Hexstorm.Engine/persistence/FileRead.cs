@@ -32,6 +32,9 @@ internal sealed class FileRead
 
     public byte[]? Bytes { get; }
 
+    /// <summary>Whether the file carried a checksum (and it matched); false for an older build's file or a hand edit.</summary>
+    public bool Checksummed { get; private init; }
+
     /// <summary>Why the file could not be read; empty otherwise.</summary>
     public string Problem { get; }
 
@@ -48,9 +51,9 @@ internal sealed class FileRead
             return new FileRead(false, read.IsFolder, read.IsDenied, null, null, read.Problem);
         }
 
-        if (ProgressJson.TryRead(read.Bytes, out ProgressValues values, out string problem))
+        if (ProgressJson.TryRead(read.Bytes, out ProgressValues values, out string problem, out bool checksummed))
         {
-            return new FileRead(false, false, false, values, read.Bytes, string.Empty);
+            return new FileRead(false, false, false, values, read.Bytes, string.Empty) { Checksummed = checksummed };
         }
 
         return new FileRead(false, false, false, null, null, problem);
