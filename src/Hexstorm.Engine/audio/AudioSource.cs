@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
     internal int Voice;
 
     [NotCopied]
-    internal float StartedAt;
+    internal double StartedAt;
 
     [NotCopied]
     internal float Duration;

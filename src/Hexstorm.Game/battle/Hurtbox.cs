@@ -22,7 +22,7 @@ public class Hurtbox : Component
     public float hitPoints;
     protected ManualSpawner? spawner;
     protected CoinSpawner? coinSpawn;
-    protected float lastHitTime;
+    protected double lastHitTime;
     protected float comboTimeWindow = 1f;
     protected float currentComboDamage;
     protected bool alive = true;
@@ -139,7 +139,7 @@ public class Hurtbox : Component
     /// </summary>
     protected void CountCombo(float damageAmount)
     {
-        float now = Clock.Time;
+        double now = Clock.Time;
         if (now - lastHitTime <= comboTimeWindow)
         {
             currentComboDamage += damageAmount;
