@@ -32,6 +32,7 @@ public static class CommandLine
         + "  --autoplay         let the game play itself\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
+        + "  --version          show the version and the commit it was built from\n"
         + "  --help             show this text\n"
         + "\n"
         + "In the game: F11 or Alt+Enter full screen, F12 screenshot, F3 frame time.\n";
@@ -104,7 +105,7 @@ public static class CommandLine
     private static bool IsKnown(string name)
     {
         return TakesValue(name) || name is "--headless" or "--windowed" or "--fullscreen" or "--autoplay"
-            or "--log-stderr" or "--trace" or "--help";
+            or "--log-stderr" or "--trace" or "--help" or "--version";
     }
 
     private static bool TakesValue(string name)
@@ -143,6 +144,8 @@ public static class CommandLine
                 return options with { LogToStderr = true };
             case "--trace":
                 return options with { Trace = true };
+            case "--version":
+                return options with { ShowVersion = true };
             default:
                 return options with { ShowHelp = true };
         }
@@ -225,7 +228,7 @@ public static class CommandLine
 
     private static CommandLineResult CheckCombination(HostOptions options, HashSet<string> seen)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
         }
