@@ -34,6 +34,7 @@ public static class CommandLine
         + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
+        + "  --version          show the version and the commit it was built from\n"
         + "  --help             show this text\n"
         + "\n"
         + "In the game: F11 or Alt+Enter full screen, F12 screenshot, F3 frame time.\n";
@@ -124,7 +125,7 @@ public static class CommandLine
     private static bool IsKnown(string name)
     {
         return TakesValue(name) || name is "--headless" or "--windowed" or "--fullscreen" or "--autoplay"
-            or "--log-stderr" or "--trace" or "--help";
+            or "--log-stderr" or "--trace" or "--help" or "--version";
     }
 
     private static bool TakesValue(string name)
@@ -161,6 +162,8 @@ public static class CommandLine
                 return options with { LogToStderr = true };
             case "--trace":
                 return options with { Trace = true };
+            case "--version":
+                return options with { ShowVersion = true };
             default:
                 return options with { ShowHelp = true };
         }
@@ -243,7 +246,7 @@ public static class CommandLine
 
     private static CommandLineResult CheckCombination(HostOptions options, HashSet<string> seen)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
         }
