@@ -22,12 +22,13 @@ public static class HexstormGame
     /// </summary>
     public const bool ShopVisits = true;
 
-    public static SceneList CreateScenes(GameContent content, bool autoplay = false)
+    /// <param name="style">Which built-in player plays with <paramref name="autoplay"/>: a person's limits, or none (the expert).</param>
+    public static SceneList CreateScenes(GameContent content, bool autoplay = false, AutoplayStyle style = AutoplayStyle.Person)
     {
         GameLayers.Register();
         var scenes = new SceneList();
-        scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () =>
+        scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, style, () => MainMenuScene.Build(w, content)));
+        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, style, () =>
         {
             ShopScene.Build(w, content);
             if (autoplay)
@@ -38,19 +39,19 @@ public static class HexstormGame
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
-            scenes.Add("Level" + (level + 1), w => WithAutoplay(w, autoplay, () => LevelScene.Build(w, content, content.Levels[level])));
+            scenes.Add("Level" + (level + 1), w => WithAutoplay(w, autoplay, style, () => LevelScene.Build(w, content, content.Levels[level])));
         }
 
         return scenes;
     }
 
-    private static void WithAutoplay(GameWorld w, bool autoplay, Action build)
+    private static void WithAutoplay(GameWorld w, bool autoplay, AutoplayStyle style, Action build)
     {
         GameLayers.ApplyMeetings(w.Physics);
         build();
         if (autoplay)
         {
-            w.CreateObject("Autoplayer").Add<Autoplayer>();
+            w.CreateObject("Autoplayer").Add<Autoplayer>().style = style;
             if (w.FindComponent<MenuPlayer>() is null)
             {
                 SceneObject campaign = w.CreateObject("MenuPlayer");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
 
@@ -29,7 +30,8 @@ public static class CommandLine
         + "  --fullscreen       open full screen\n"
         + "  --size WxH         window size in pixels, e.g. 540x960 (default)\n"
         + "  --screenshot FILE  save the last frame of a --frames run as a PNG\n"
-        + "  --autoplay         let the game play itself\n"
+        + "  --autoplay [STYLE] let the game play itself: as a person would (default), or 'expert'\n"
+        + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
         + "  --help             show this text\n"
@@ -67,6 +69,24 @@ public static class CommandLine
             if (!seen.Add(name))
             {
                 return CommandLineResult.Invalid("Option " + name + " is given more than once.");
+            }
+
+            if (name == "--autoplay")
+            {
+                // The style is optional: "--autoplay", "--autoplay expert", "--autoplay=person".
+                string? style = inlineValue;
+                if (style is null && i + 1 < args.Count && !(args[i + 1] ?? string.Empty).StartsWith("--", StringComparison.Ordinal))
+                {
+                    style = args[++i] ?? string.Empty;
+                }
+
+                if (!TryParseStyle(style, out AutoplayStyle parsed))
+                {
+                    return CommandLineResult.Invalid("Option --autoplay takes 'person' or 'expert' (or nothing, for 'person'), but got '" + style + "'.");
+                }
+
+                options = options with { Autoplay = true, AutoplayStyle = parsed };
+                continue;
             }
 
             if (!TakesValue(name))
@@ -137,8 +157,6 @@ public static class CommandLine
                 return options with { WindowMode = WindowMode.Windowed };
             case "--fullscreen":
                 return options with { WindowMode = WindowMode.Fullscreen };
-            case "--autoplay":
-                return options with { Autoplay = true };
             case "--log-stderr":
                 return options with { LogToStderr = true };
             case "--trace":
@@ -246,6 +264,22 @@ public static class CommandLine
         }
 
         return CommandLineResult.Valid(options);
+    }
+
+    private static bool TryParseStyle(string? text, out AutoplayStyle style)
+    {
+        style = AutoplayStyle.Person;
+        switch (text)
+        {
+            case null:
+            case "person":
+                return true;
+            case "expert":
+                style = AutoplayStyle.Expert;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool TryParseInt(string text, out int value)

@@ -23,11 +23,22 @@ public sealed class Enemy_Shoot : Component
     public float burstCooldown = 0.1f;
     public int burstAmount = 1;
 
+    /// <summary>Set once the gun has stopped for good (the level is won): its animation's events fire nothing more.</summary>
+    private bool stopped;
+
     /// <summary>The angle in degrees that turns a bullet at <paramref name="spawn"/> toward <paramref name="target"/>.</summary>
     public static float CalculateRotation(SceneObject target, SceneObject spawn)
     {
         var d = target.Position - spawn.Position;
         return MathF.Atan2(d.Y, d.X) * 57.29578f;
+    }
+
+    /// <summary>Stops every pattern for the rest of the gun's life: timed volleys, the burst and the events' volleys.</summary>
+    public void StopFiring()
+    {
+        stopped = true;
+        canShoot = false;
+        StopAllRoutines();
     }
 
     protected override void OnStart()
@@ -56,7 +67,7 @@ public sealed class Enemy_Shoot : Component
 
     public void shoot()
     {
-        if (bullet is null)
+        if (bullet is null || stopped)
         {
             return;
         }
@@ -72,7 +83,7 @@ public sealed class Enemy_Shoot : Component
 
     public void ShootAtOnePoint()
     {
-        if (bullet is null || firingPoints.Length == 0)
+        if (bullet is null || firingPoints.Length == 0 || stopped)
         {
             return;
         }

@@ -25,7 +25,7 @@ public sealed class RobotManager : Hurtbox
 
     public float HealthLimit => healtLimit;
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healtLimit = 0.75f;
@@ -66,10 +66,7 @@ public sealed class RobotManager : Hurtbox
         {
             EnemyDie();
             // Its wave waits for its boss: without this the last wave of its level never completes.
-            if (World.FindComponent<ManualSpawner>() is { waves.Count: > 0 } director)
-            {
-                director.waves[^1].bossKilled = true;
-            }
+            World.FindComponent<ManualSpawner>()?.LastBossKilled();
 
             World.Log.Info("Robot defeated");
             AudioManager.Instance?.PlaySound(SoundNames.BossDeath);

@@ -100,4 +100,59 @@ public class BossFightTests
         Assert.Equal(1, kit.Played("BossDeath"));
         Assert.Equal(2, kit.Played("EnemyDeath"));
     }
+
+    [Theory]
+    [InlineData(1, Boss_SlimeKing.BOSS01_HURT)]
+    [InlineData(3, Boss_SlimeKing.BOSS01_HURT2)]
+    public void A_stun_in_the_moment_between_the_end_of_a_stun_and_the_idle_still_ends(int phaseChangeNumber, string hurt)
+    {
+        var (world, _, root) = Fight(new BossData(LevelVocabulary.SlimeKing, 10f, Divisions: 3, PhaseChangeNumber: phaseChangeNumber));
+        Boss_SlimeKing king = root.Children[0].Get<Boss_SlimeKing>()!;
+        world.StepSeconds(1f);
+        if (hurt == Boss_SlimeKing.BOSS01_HURT2)
+        {
+            // The first stun moves the king into its second phase, whose stuns play the other hurt animation.
+            king.TakeDamage(10f);
+            world.StepSeconds(4f);
+            Assert.Equal(1, king.currentPhase);
+        }
+
+        king.TakeDamage(10f);
+        Assert.Equal(hurt, king.CurrentState);
+        for (int i = 0; i < 600 && king.Invincible; i++)
+        {
+            world.Step(GameWorlds.Frame);
+        }
+
+        // The stun has just ended and the hurt animation has not yet handed over to the idle one.
+        Assert.Equal(hurt, king.CurrentState);
+        king.TakeDamage(10f);
+        Assert.True(king.Invincible);
+        world.StepSeconds(3f);
+
+        Assert.False(king.Invincible);
+        king.TakeDamage(3f);
+        Assert.Equal(7f, king.hitPoints);
+    }
+
+    public static TheoryData<BossData> LastBosses => new()
+    {
+        new BossData(LevelVocabulary.SlimeKing, 20f),
+        new BossData(LevelVocabulary.Robot, 40f, ShieldTime: 1f, Towers: new[] { new Vector2(-1.9f, -1.2f), new Vector2(1.9f, -1.2f) }, TowerHitPoints: 500f),
+    };
+
+    [Theory]
+    [MemberData(nameof(LastBosses))]
+    public void When_the_last_boss_falls_every_enemy_bullet_goes_and_its_guns_and_towers_fire_no_more(BossData data)
+    {
+        var (world, director, root) = Fight(data);
+        world.StepSeconds(5f);
+        Assert.Contains(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
+
+        root.Children[0].Get<Hurtbox>()!.TakeDamage(1000f);
+        world.Step(GameWorlds.Frame);
+        Assert.True(director.waves[^1].bossKilled);
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
+        Assert.Equal(0, BulletsFired(world, 0.65f));
+    }
 }
