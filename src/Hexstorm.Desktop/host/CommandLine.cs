@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexstorm.Engine.Input;
 using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
@@ -32,6 +33,7 @@ public static class CommandLine
         + "  --screenshot FILE  save the last frame of a --frames run as a PNG\n"
         + "  --autoplay [STYLE] let the game play itself: as a person would (default), or 'expert'\n"
         + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
+        + "  --autoplay-device D  with --autoplay: play with the keyboard, a gamepad or the pointer (default)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
         + "  --version          show the version and the commit it was built from\n"
@@ -130,7 +132,7 @@ public static class CommandLine
 
     private static bool TakesValue(string name)
     {
-        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot";
+        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot" or "--autoplay-device";
     }
 
     private static string ValueName(string name)
@@ -141,6 +143,8 @@ public static class CommandLine
                 return "DIR";
             case "--size":
                 return "WxH";
+            case "--autoplay-device":
+                return "keyboard|gamepad|pointer";
             case "--screenshot":
                 return "FILE";
             default:
@@ -207,6 +211,15 @@ public static class CommandLine
                 return null;
             }
 
+            case "--autoplay-device":
+                if (!KeyNames.TryParse(value, out InputDevice device))
+                {
+                    return "Option --autoplay-device takes keyboard, gamepad or pointer, but got '" + value + "'.";
+                }
+
+                options = options with { AutoplayDevice = device };
+                return null;
+
             case "--seed":
             {
                 if (!TryParseInt(value, out int seed))
@@ -249,6 +262,11 @@ public static class CommandLine
         if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
+        }
+
+        if (seen.Contains("--autoplay-device") && !options.Autoplay)
+        {
+            return CommandLineResult.Invalid("Option --autoplay-device says which device the built-in player uses; add --autoplay.");
         }
 
         if (seen.Contains("--windowed") && seen.Contains("--fullscreen"))

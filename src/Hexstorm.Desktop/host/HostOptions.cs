@@ -1,3 +1,4 @@
+using Hexstorm.Engine.Input;
 using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
@@ -42,6 +43,9 @@ public sealed record HostOptions
 
     /// <summary>Which built-in player <see cref="Autoplay"/> starts: a person's limits unless <c>--autoplay expert</c>.</summary>
     public AutoplayStyle AutoplayStyle { get; init; }
+
+    /// <summary>The device the built-in player plays with (<c>--autoplay-device</c>); the pointer unless said.</summary>
+    public InputDevice AutoplayDevice { get; init; } = InputDevice.Pointer;
 
     /// <summary>Every log line is echoed to stderr as well as the log file.</summary>
     public bool LogToStderr { get; init; }
