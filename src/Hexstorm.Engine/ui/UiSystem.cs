@@ -44,7 +44,7 @@ public sealed class UiSystem
     private bool pressByTouch;
     private int pressTouchId;
     private Rect heldPlace;
-    private float heldUntil = float.NegativeInfinity;
+    private double heldUntil = float.NegativeInfinity;
 
     internal UiSystem(GameWorld world)
     {
