@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Battle;
 /// leaving the place the fight needs. While a wave is under way coins stay where they fell, so gathering them
 /// then is still a choice with a risk.
 /// </summary>
-public sealed class CoinDrift : Component
+public sealed partial class CoinDrift : Component
 {
     /// <summary>Speed a coin starts to drift at, in world units per second.</summary>
     public float startSpeed = 2f;
