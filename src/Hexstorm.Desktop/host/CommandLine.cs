@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hexstorm.Engine.Input;
 using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
@@ -32,8 +33,10 @@ public static class CommandLine
         + "  --screenshot FILE  save the last frame of a --frames run as a PNG\n"
         + "  --autoplay [STYLE] let the game play itself: as a person would (default), or 'expert'\n"
         + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
+        + "  --autoplay-device D  with --autoplay: play with the keyboard, a gamepad or the pointer (default)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
+        + "  --version          show the version and the commit it was built from\n"
         + "  --help             show this text\n"
         + "\n"
         + "In the game: F11 or Alt+Enter full screen, F12 screenshot, F3 frame time.\n";
@@ -124,12 +127,12 @@ public static class CommandLine
     private static bool IsKnown(string name)
     {
         return TakesValue(name) || name is "--headless" or "--windowed" or "--fullscreen" or "--autoplay"
-            or "--log-stderr" or "--trace" or "--help";
+            or "--log-stderr" or "--trace" or "--help" or "--version";
     }
 
     private static bool TakesValue(string name)
     {
-        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot";
+        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot" or "--autoplay-device";
     }
 
     private static string ValueName(string name)
@@ -140,6 +143,8 @@ public static class CommandLine
                 return "DIR";
             case "--size":
                 return "WxH";
+            case "--autoplay-device":
+                return "keyboard|gamepad|pointer";
             case "--screenshot":
                 return "FILE";
             default:
@@ -161,6 +166,8 @@ public static class CommandLine
                 return options with { LogToStderr = true };
             case "--trace":
                 return options with { Trace = true };
+            case "--version":
+                return options with { ShowVersion = true };
             default:
                 return options with { ShowHelp = true };
         }
@@ -204,6 +211,15 @@ public static class CommandLine
                 return null;
             }
 
+            case "--autoplay-device":
+                if (!KeyNames.TryParse(value, out InputDevice device))
+                {
+                    return "Option --autoplay-device takes keyboard, gamepad or pointer, but got '" + value + "'.";
+                }
+
+                options = options with { AutoplayDevice = device };
+                return null;
+
             case "--seed":
             {
                 if (!TryParseInt(value, out int seed))
@@ -243,9 +259,14 @@ public static class CommandLine
 
     private static CommandLineResult CheckCombination(HostOptions options, HashSet<string> seen)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
+        }
+
+        if (seen.Contains("--autoplay-device") && !options.Autoplay)
+        {
+            return CommandLineResult.Invalid("Option --autoplay-device says which device the built-in player uses; add --autoplay.");
         }
 
         if (seen.Contains("--windowed") && seen.Contains("--fullscreen"))

@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Input;
 using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
@@ -9,4 +10,5 @@ namespace Hexstorm.Desktop.Host;
 /// <param name="Headless">Nothing will be drawn or heard: content that only the window needs may be skipped.</param>
 /// <param name="CacheFolder">A folder of the data folder where the game may keep what it made, to make it faster next time; null for none.</param>
 /// <param name="AutoplayStyle">Which built-in player plays: a person's limits (plain <c>--autoplay</c>) or the expert.</param>
-public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless, string? CacheFolder = null, AutoplayStyle AutoplayStyle = AutoplayStyle.Person);
+public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless, string? CacheFolder = null, AutoplayStyle AutoplayStyle = AutoplayStyle.Person,
+    InputDevice AutoplayDevice = InputDevice.Pointer);

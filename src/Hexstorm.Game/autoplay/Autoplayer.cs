@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
@@ -20,10 +21,13 @@ namespace Hexstorm.Game.Autoplay;
 /// does. It plays levels only; the way through the menus and the shop is the campaign player's
 /// (<see cref="MenuPlayer"/>).</para>
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     /// <summary>Which player this is; read before the first frame.</summary>
     public AutoplayStyle style = AutoplayStyle.Person;
+
+    /// <summary>The device the player's hand is on (<c>--autoplay-device</c>); read before the first frame.</summary>
+    public InputDevice device = InputDevice.Pointer;
 
     /// <summary>Limits of one's own in place of the style's (a test's, or a study of one limit); read before the first frame.</summary>
     public PlayerLimits? limitsOverride;
@@ -68,7 +72,12 @@ public sealed class Autoplayer : Component
 
         // The expert draws nothing, so its runs stay as they were; a person's hand scatters from the run's random numbers.
         var random = new Random(style == AutoplayStyle.Expert ? 0 : World.Random.Range(0, int.MaxValue));
-        hand ??= new PointerHand(limits, random, World.Input.MousePosition);
+        hand ??= device switch
+        {
+            InputDevice.Keyboard => new KeyboardHand(World, moveSpeed),
+            InputDevice.Gamepad => new GamepadHand(World),
+            _ => new PointerHand(limits, random, World.Input.MousePosition),
+        };
     }
 
     /// <summary>Puts another hand (another input device) in place of the pointer hand; before the first frame.</summary>

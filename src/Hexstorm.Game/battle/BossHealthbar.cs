@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Battle;
 /// A boss whose health comes in parts (<see cref="IHealthDivisions"/>) also shows a pip per part, lit while
 /// the part is left, so the player sees how far the fight has come.
 /// </summary>
-public sealed class BossHealthbar : Component
+public sealed partial class BossHealthbar : Component
 {
     public Hurtbox? pm;
 

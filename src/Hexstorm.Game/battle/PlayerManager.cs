@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Battle;
 /// The wizard: stored maximum health, coins and lifetime kills; coins collected on contact and saved at
 /// once; at zero hit points the wizard stops, plays its death and the main menu loads 2 s later.
 /// </summary>
-public sealed class PlayerManager : Hurtbox
+public sealed partial class PlayerManager : Hurtbox
 {
     public int coinCount;
     public UiText? coinAmount;
@@ -21,7 +21,10 @@ public sealed class PlayerManager : Hurtbox
 
     public int EnemiesSlain => enemiesSlain;
 
-    /// <summary>Hits the living wizard has taken in this level.</summary>
+    /// <summary>Coins the wizard picked up in this scene.</summary>
+    public int CoinsPickedUp { get; private set; }
+
+    /// <summary>Hits that took health from the living wizard in this scene.</summary>
     public int HitsTaken { get; private set; }
 
     protected override void OnCreate()
@@ -66,7 +69,7 @@ public sealed class PlayerManager : Hurtbox
     public override void TakeDamage(float damageAmount)
     {
         hitPoints -= damageAmount;
-        if (alive)
+        if (alive && damageAmount > 0f)
         {
             HitsTaken++;
             World.Log.Trace($"wizard hit: health {hitPoints}");
@@ -109,6 +112,7 @@ public sealed class PlayerManager : Hurtbox
         }
 
         coinCount = Counting.Plus(coinCount, 1);
+        CoinsPickedUp++;
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
         World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Enemies;
 /// every gun under the root (the robot's towers' too); shields are the robot's shield windows. A fight the
 /// scene ends before either side falls is written as lost.
 /// </summary>
-public sealed class BossFight : Component
+public sealed partial class BossFight : Component
 {
     /// <summary>Scene data: the boss's name in the line.</summary>
     public string title = "";
@@ -19,7 +19,7 @@ public sealed class BossFight : Component
     private Hurtbox? boss;
     private PlayerManager? wizard;
     private RobotManager? robot;
-    private float startTime;
+    private double startTime;
     private int hitsAtStart;
     private bool over;
 
@@ -58,7 +58,7 @@ public sealed class BossFight : Component
 
         if (Volleys == 0)
         {
-            FirstVolleyAfter = Clock.Time - startTime;
+            FirstVolleyAfter = (float)(Clock.Time - startTime);
         }
 
         Volleys++;
@@ -97,7 +97,7 @@ public sealed class BossFight : Component
     private void End(bool won)
     {
         over = true;
-        float seconds = Clock.Time - startTime;
+        float seconds = (float)(Clock.Time - startTime);
         int hits = (wizard?.HitsTaken ?? 0) - hitsAtStart;
         int shields = robot?.ShieldWindows ?? 0;
         World.Log.Info(string.Create(CultureInfo.InvariantCulture,

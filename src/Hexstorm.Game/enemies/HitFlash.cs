@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Enemies;
 /// Tints an entity's sprite for a moment when a shot lands on it, so the player sees the hit: one colour when
 /// it hurts, another when a shield stops it. For the robot, whose hits show no damage numbers and make no sound.
 /// </summary>
-public sealed class HitFlash : Component
+public sealed partial class HitFlash : Component
 {
     /// <summary>Scene data: the tint of a hit that hurts.</summary>
     public Color hurtTint = new(1f, 0.45f, 0.4f, 1f);

@@ -62,7 +62,7 @@ public class WaveDirectorTests
     public void One_wave_brings_enemies_at_timer_intervals_and_the_winner_screen_grows_two_seconds_after_the_last_kill()
     {
         Level l = Build((d, grunt) => d.waves.Add(WaveOf(grunt, 3, 3)));
-        var arrivals = new List<float>();
+        var arrivals = new List<double>();
         for (int frame = 0; frame < 180; frame++)
         {
             int before = l.Alive("Grunt");
