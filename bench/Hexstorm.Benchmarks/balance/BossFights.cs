@@ -226,8 +226,8 @@ public static class BossFights
                 {
                     var near = new List<SceneObject>();
                     world.FindAllWithTag(Hexstorm.Game.Content.Tags.Projectile, near);
-                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite));
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints}; near {what}"));
+                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite?[..4] + "@" + (b.Position - wizard.Owner.Position).ToString("0.0", CultureInfo.InvariantCulture)));
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints} at {wizard.Owner.Position:0.0}; near {what}; {near.Count} bullets"));
                 }
 
                 wizardHealth = wizard.hitPoints;

@@ -101,10 +101,10 @@ public sealed class BossTemplates
         coins.numCoinsToSpawn = 30;
         coins.spawnRadius = 1.6f;
 
-        Template ball = templates.Bullet(SpriteNames.SlimeBall, 3.4f, 1, 0.18f);
+        Template ball = templates.Bullet(SpriteNames.SlimeBall, 2.2f, 1, 0.12f);
         Gun(body, "Slime King", ball, false, new[] { new Vector2(0f, -1.1f) },
-            new[] { new Vector2(0f, -5f), new Vector2(-2.2f, -4.5f), new Vector2(2.2f, -4.5f), new Vector2(-4.4f, -3.5f), new Vector2(4.4f, -3.5f) });
-        Gun(body, "Slime King", ball, true, new[] { new Vector2(0f, -1.1f), new Vector2(-1.3f, -0.6f), new Vector2(1.3f, -0.6f) },
+            new[] { new Vector2(-3f, -4.5f), new Vector2(-1.5f, -5f), new Vector2(3f, -4.5f) });
+        Gun(body, "Slime King", ball, true, new[] { new Vector2(0f, -1.1f) },
             new[] { new Vector2(0f, -5f) });
         body.Add<Boss_ClearProjectiles>();
         body.Add<BossEffects>().splash = splash;
