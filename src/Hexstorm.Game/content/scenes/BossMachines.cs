@@ -84,10 +84,12 @@ public sealed class BossMachines
 
     /// <summary>The robot: idles, opens fire with a fan every few seconds, and the "Death" the damage code asks for.</summary>
     public AnimationMachine Robot() => new AnimationMachineBuilder("RobotManager")
+        .State("Arrive", 0.3f).Frames(Of(SpriteNames.RobotIdle)).Event(0.05f, "ClearProjectiles")
         .State("Idle", 2.4f).Frames(Twice(SpriteNames.RobotIdle))
-        .State("Shoot", 0.5f).Frames(Of(SpriteNames.RobotShoot)).Event(0.2f, "ShootAtOnePoint")
+        .State("Shoot", 0.5f).Frames(Of(SpriteNames.RobotShoot)).Event(0.2f, "shoot")
         .State("Death", 0.7f).Frames(Of(SpriteNames.RobotDeath))
-        .DefaultState("Idle")
+        .DefaultState("Arrive")
+        .Transition("Arrive", "Idle").AtExitTime(1f)
         .Transition("Idle", "Shoot").AtExitTime(1f)
         .Transition("Shoot", "Idle").AtExitTime(1f)
         .Build();
