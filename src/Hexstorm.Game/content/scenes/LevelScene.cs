@@ -68,6 +68,7 @@ public static class LevelScene
         LevelSpawners.Build(w, level, templates);
         BossHud.Build(w);
         w.CreateObject("LevelReport").Add<LevelReport>();
+        w.CreateObject("CoinDrift").Add<CoinDrift>();
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);
