@@ -106,11 +106,12 @@ public static class MainMenuScene
 
     private static SceneObject OptionsPanel(GameWorld w, SceneObject canvas, MenuMain menu)
     {
+        // The frame holds its title, the three sliders and Back, between the tagline and the wizard and eye below.
         SceneObject page = Page(w, canvas, "OptionsPanel");
-        UiFactory.Panel(w, page, "OptionsFrame", Center, new Vector2(0f, 260f), new Vector2(900f, 980f));
-        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 640f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
-        VolumePage.Build(w, page, new Vector2(0f, 800f));
-        UiFactory.Button(w, page, "OptionsBackButton", "Back", Center, new Vector2(0f, 620f), ButtonSize, menu.ExitOptions);
+        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, 610f), new Vector2(900f, 900f));
+        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 640f), new Vector2(860f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        VolumePage.Build(w, page, new Vector2(0f, 770f));
+        UiFactory.Button(w, page, "OptionsBackButton", "Back", TopCenter, new Vector2(0f, 1340f), ButtonSize, menu.ExitOptions);
         return page;
     }
 
