@@ -12,7 +12,7 @@ namespace Hexstorm.Engine.Ui;
 /// gets the value as its fill amount, and <see cref="Handle"/> is anchored at the value along the width of its
 /// parent's rectangle (a track narrower than the slider keeps the handle inside it).</para>
 /// </summary>
-public sealed class UiSlider : Component
+public sealed partial class UiSlider : Component
 {
     private float minValue;
     private float maxValue = 1f;

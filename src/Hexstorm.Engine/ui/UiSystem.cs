@@ -38,12 +38,13 @@ public sealed class UiSystem
     /// <summary>Real seconds for which a click that changed the screen under the pointer holds its button's place.</summary>
     public const float ChangedScreenHoldSeconds = 0.3f;
 
+    private readonly UiFocus focus = new();
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
     private bool pressByTouch;
     private int pressTouchId;
     private Rect heldPlace;
-    private float heldUntil = float.NegativeInfinity;
+    private double heldUntil = float.NegativeInfinity;
 
     internal UiSystem(GameWorld world)
     {
@@ -59,6 +60,9 @@ public sealed class UiSystem
             return canvases;
         }
     }
+
+    /// <summary>The keyboard and pad focus of the page on top.</summary>
+    public UiFocus Focus => focus;
 
     /// <summary>The button the pointer went down on and has not released yet.</summary>
     public UiButton? PressedButton => pressedButton;
@@ -168,11 +172,21 @@ public sealed class UiSystem
         canvases.Remove(canvas);
     }
 
-    /// <summary>The input step of a frame: closes the last frame's input, then presses, drags and clicks.</summary>
+    internal void AddScope(UiFocusScope scope) => focus.Add(scope);
+
+    internal void RemoveScope(UiFocusScope scope) => focus.Remove(scope);
+
+    /// <summary>The input step of a frame: closes the last frame's input, then the pointer's presses, drags and clicks, then the focus.</summary>
     internal void ProcessInput()
     {
         InputState input = world.Input;
-        input.BeginFrame();
+        input.BeginFrame(world.Log);
+        Pointer(input);
+        focus.Update(input);
+    }
+
+    private void Pointer(InputState input)
+    {
         ReadPointer(input, out Vector2 at, out bool down, out bool pressedNow, out bool releasedNow, out bool lost);
 
         if (pressedButton is not null && (!pressedButton.IsRunning || !pressedButton.Usable))

@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// nothing of the menu behind it can be pressed, and it darkens that menu as far as the panel has grown.
 /// Sits on the panel's own object, which stays active while the panel is closed (at scale zero).
 /// </summary>
-public sealed class PanelShade : Component
+public sealed partial class PanelShade : Component
 {
     public UiRect? panel;
     public UiImage? shade;

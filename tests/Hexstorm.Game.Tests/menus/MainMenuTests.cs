@@ -192,7 +192,7 @@ public sealed class MainMenuTests
         m.Click("OptionsButton");
         Rect frame = Box(m, "OptionsFrame");
 
-        foreach (string inside in new[] { "OptionsTitle", "MasterLabel", "MasterSlider", "MusicSlider", "SFXSlider", "Knob", "OptionsBackButton" })
+        foreach (string inside in new[] { "OptionsTitle", "MasterLabel", "MasterSlider", "MusicSlider", "SFXSlider", "Knob", "ControlsButton", "DisplayButton", "OptionsBackButton" })
         {
             Rect r = Box(m, inside);
             Assert.True(r.X >= frame.X && r.Y >= frame.Y && r.X + r.Width <= frame.X + frame.Width && r.Y + r.Height <= frame.Y + frame.Height,

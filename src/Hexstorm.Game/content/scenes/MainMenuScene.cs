@@ -26,6 +26,7 @@ public static class MainMenuScene
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 ButtonSize = new(600f, 130f);
+    private static readonly Vector2 SmallButtonSize = new(390f, 120f);
 
     public static void Build(GameWorld w, GameContent content)
     {
@@ -72,6 +73,7 @@ public static class MainMenuScene
             UiFactory.Button(w, page, buttons[i].Name, buttons[i].Caption, Center, new Vector2(0f, -90f + i * 165f), ButtonSize, buttons[i].Click);
         }
 
+        UiFactory.FocusPage(page, back: null);
         return page;
     }
 
@@ -88,7 +90,8 @@ public static class MainMenuScene
             LevelButton(w, page, i + 1, title, new Vector2(column == 0 ? -235f : 235f, -120f + row * 250f), select[i]);
         }
 
-        UiFactory.Button(w, page, "LevelSelectBackButton", "Back", Center, new Vector2(0f, 700f), ButtonSize, menu.ExitLevelSelect);
+        UiButton back = UiFactory.Button(w, page, "LevelSelectBackButton", "Back", Center, new Vector2(0f, 700f), ButtonSize, menu.ExitLevelSelect);
+        UiFactory.FocusPage(page, back);
         return page;
     }
 
@@ -106,12 +109,19 @@ public static class MainMenuScene
 
     private static SceneObject OptionsPanel(GameWorld w, SceneObject canvas, MenuMain menu)
     {
-        // The frame holds its title, the three sliders and Back, between the tagline and the wizard and eye below.
+        // The frame holds its title, the three sliders, Controls, Display and Back, between the tagline and the wizard and eye below.
         SceneObject page = Page(w, canvas, "OptionsPanel");
-        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, 610f), new Vector2(900f, 900f));
-        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 640f), new Vector2(860f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
-        VolumePage.Build(w, page, new Vector2(0f, 770f));
-        UiFactory.Button(w, page, "OptionsBackButton", "Back", TopCenter, new Vector2(0f, 1340f), ButtonSize, menu.ExitOptions);
+        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 1010f));
+        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 625f), new Vector2(860f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        VolumePage.Build(w, page, new Vector2(0f, 745f));
+        OptionsPages pages = page.Add<OptionsPages>();
+        pages.options = page;
+        pages.controls = ControlsPage.Build(w, canvas, pages);
+        pages.display = DisplayPage.Build(w, canvas, pages);
+        UiFactory.Button(w, page, "ControlsButton", "Controls", TopCenter, new Vector2(-205f, 1305f), SmallButtonSize, pages.ShowControls);
+        UiFactory.Button(w, page, "DisplayButton", "Display", TopCenter, new Vector2(205f, 1305f), SmallButtonSize, pages.ShowDisplay);
+        UiButton back = UiFactory.Button(w, page, "OptionsBackButton", "Back", TopCenter, new Vector2(0f, 1450f), ButtonSize, menu.ExitOptions);
+        UiFactory.FocusPage(page, back);
         return page;
     }
 
@@ -129,7 +139,8 @@ public static class MainMenuScene
         UiFactory.Label(w, panel, "AchievementsTitle", "Achievements", TopCenter, new Vector2(0f, 40f), new Vector2(860f, 100f), UiStyle.HeadingSize, UiStyle.Gold);
         SceneObject list = UiFactory.Rect(w, panel, "AchievementList", TopCenter, new Vector2(0f, 180f), new Vector2(880f, 860f));
         list.Add<VerticalList>().spacing = 20f;
-        UiFactory.Button(w, panel, "AchievementsBackButton", "Back", new Vector2(0.5f, 1f), new Vector2(0f, -40f), ButtonSize, menu.ExitAchievements);
+        UiButton back = UiFactory.Button(w, panel, "AchievementsBackButton", "Back", new Vector2(0.5f, 1f), new Vector2(0f, -40f), ButtonSize, menu.ExitAchievements);
+        UiFactory.FocusPage(panel, back);
 
         manager.achievementPrefab = AchievementRow(w);
         manager.parentTransform = list;
