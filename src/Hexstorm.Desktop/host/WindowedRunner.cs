@@ -163,8 +163,8 @@ internal sealed class WindowedRunner
     }
 
     /// <summary>
-    /// Tells the game when the window loses the focus or is minimised, once per loss: a game that pauses on
-    /// it then stays paused until the player resumes it.
+    /// Tells the game when the window loses the focus or is minimised, once per loss (a game that pauses on
+    /// it then stays paused until the player resumes it), and when it has the focus back.
     /// </summary>
     private void FocusWatch(GameWindow window, bool hidden, InputState gameInput)
     {
@@ -173,6 +173,10 @@ internal sealed class WindowedRunner
         {
             run.Log.Info(hidden ? "The window was minimised." : "The window lost the focus.");
             gameInput.LoseFocus();
+        }
+        else if (!hadFocus && focused)
+        {
+            gameInput.RegainFocus();
         }
 
         hadFocus = focused;
