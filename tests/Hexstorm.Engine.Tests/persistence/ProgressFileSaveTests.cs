@@ -102,13 +102,14 @@ public sealed class ProgressFileSaveTests : IDisposable
         Assert.Equal(6, store.GetInt("CoinCount"));
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(saved, File.ReadAllBytes(store.FilePath));
-        Assert.Equal(2, log.CapturedLines.Count(line => line.Contains(" ERROR Progress could not be saved to " + store.FilePath)));
-        // The first failure reaches stderr; the repeats only the log.
+        // The first failure is written and reaches stderr; its repeat is counted, not written again.
+        Assert.Single(log.CapturedLines, line => line.Contains(" ERROR Progress could not be saved to " + store.FilePath));
         Assert.Single(stderr.ToString().Split('\n'), line => line.Contains("could not be saved"));
 
         Directory.Delete(blocker);
         Assert.True(store.TrySave(out error), error);
-        Assert.Contains(log.CapturedLines, line => line.Contains("again after 2 failed attempt(s)"));
+        Assert.EndsWith("(1 more time in the last minute)", log.CapturedLines[^2]);
+        Assert.Contains("again after 2 failed attempt(s)", log.CapturedLines[^1]);
         Assert.Equal(6, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
     }
 
