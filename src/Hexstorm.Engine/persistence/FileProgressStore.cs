@@ -327,6 +327,12 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return ok;
     }
 
+    /// <summary>Marks every value as unsaved, so the next save writes the whole file again (its folder was made anew).</summary>
+    public void MarkUnsaved()
+    {
+        values.MarkDirty();
+    }
+
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {

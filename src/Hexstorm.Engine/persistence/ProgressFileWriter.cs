@@ -240,7 +240,8 @@ internal sealed class ProgressFileWriter : IDisposable
         try
         {
             byte[] bytes = ProgressJson.Write(values);
-            Directory.CreateDirectory(dataDirectory);
+            // A data folder deleted while the game runs is not made again here, unseen: the host notices it and
+            // makes it again with its lock and log; until then saves fail and say so.
             WriteNewFile(tempPath, bytes);
             if (lastGood is not null)
             {

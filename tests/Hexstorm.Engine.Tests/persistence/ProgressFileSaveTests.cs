@@ -114,18 +114,27 @@ public sealed class ProgressFileSaveTests : IDisposable
     }
 
     [Fact]
-    public void A_data_folder_deleted_while_playing_is_made_again_at_the_next_save()
+    public void A_data_folder_deleted_while_playing_is_not_made_again_unseen_by_the_writer_and_everything_is_saved_once_it_is_back()
     {
         string data = folder.File("data");
+        Directory.CreateDirectory(data);
         FileProgressStore store = FileProgressStore.Open(data, new Log());
         store.SetInt("CoinCount", 1);
+        store.SetInt("EnemiesSlain", 9);
         store.Save();
         Directory.Delete(data, recursive: true);
 
         store.SetInt("CoinCount", 2);
-        Assert.True(store.TrySave(out string? error), error);
+        Assert.False(store.TrySave(out string? error));
+        Assert.Contains(store.FilePath, error);
+        Assert.False(Directory.Exists(data));
 
-        Assert.Equal(2, FileProgressStore.Open(data, new Log()).GetInt("CoinCount"));
+        // The host makes the folder again (with its lock and log) and asks for a whole save.
+        Directory.CreateDirectory(data);
+        store.MarkUnsaved();
+        Assert.True(store.TrySave(out error), error);
+        FileProgressStore again = FileProgressStore.Open(data, new Log());
+        Assert.Equal((2, 9), (again.GetInt("CoinCount"), again.GetInt("EnemiesSlain")));
     }
 
     public void Dispose()
