@@ -86,7 +86,7 @@ public static class GameHost
         using (folderLock)
         {
             // The log closes (its last lines on disk) before the folder is free for another copy.
-            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName));
+            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName), BuildInfo.Current.Describe());
             log.EchoToStderr = options.LogToStderr;
             log.TraceEnabled = options.Trace;
             log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");

@@ -47,6 +47,9 @@ public sealed class Log : IDisposable
     private MemoryLogSink? captured;
     private LogFile? file;
     private string? filePath;
+
+    // Which build writes (version and commit), named on the line that opens the file; null for none.
+    private string? build;
     private bool fileFailed;
     private bool writeFailing;
     private TextWriter? errorOutput;
@@ -65,12 +68,14 @@ public sealed class Log : IDisposable
 
     /// <summary>
     /// A log that appends to the file at <paramref name="path"/>, creating its folder. If the file cannot be
-    /// opened the log still works: it says why on stderr and writes its lines there.
+    /// opened the log still works: it says why on stderr and writes its lines there. The line that opens each
+    /// run names <paramref name="build"/> when given (which version and commit is writing).
     /// </summary>
-    public static Log ToFile(string path)
+    public static Log ToFile(string path, string? build = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var log = new Log();
+        log.build = build;
         log.OpenFile(path);
         return log;
     }
@@ -394,7 +399,7 @@ public sealed class Log : IDisposable
             }
 
             string opened = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
-            file.Add("=== Hexstorm log opened " + opened + " ===");
+            file.Add("=== Hexstorm log opened " + opened + (string.IsNullOrEmpty(build) ? "" : ", version " + build) + " ===");
             unflushed = true;
         }
         catch (Exception e) when (IsFileFailure(e) || e is ArgumentException or NotSupportedException)

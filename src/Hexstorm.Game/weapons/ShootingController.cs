@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Weapons;
 /// pushes them into the three sub-weapons every frame, so a stat the shop raises reaches its weapon on
 /// the next frame.
 /// </summary>
-public sealed class ShootingController : Component
+public sealed partial class ShootingController : Component
 {
     public SceneObject? flameThrowerToggle1;
     public SceneObject? flameThrowerToggle2;
@@ -93,6 +93,15 @@ public sealed class ShootingController : Component
     }
 
     protected override void OnFrame() => Push();
+
+    /// <summary>The wizard is down: every sub-weapon stops (the flame's look too) and stays stopped.</summary>
+    public void StopAll()
+    {
+        useSpreadShot = false;
+        useStraightShot = false;
+        useFlameThrower = false;
+        Push();
+    }
 
     /// <summary>Hands the loaded stats and the use flags to the three sub-weapons.</summary>
     private void Push()
