@@ -121,6 +121,8 @@ public static class GameHost
         using FileProgressStore store = opened;
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
+        signals.Stderr = stderr;
+        signals.LastSave = () => store.WaitForHandedOver(TimeSpan.FromSeconds(2));
 
         var watch = new DataFolderWatch(dataDirectory, folderLock, log, store, signals);
         int code;
