@@ -51,7 +51,10 @@ public sealed class GameContent
     public SpriteFrames Frames { get; }
 
     /// <summary>The sub-weapons and upgrades the shop sells and the loadout carries.</summary>
-    public ShopCatalog Catalog { get; init; } = ShopCatalog.Game;
+    public ShopCatalog Catalog { get; private init; } = ShopCatalog.Game;
+
+    /// <summary>The same content with another shop (a test's weapons).</summary>
+    public GameContent With(ShopCatalog catalog) => new(Sounds, Levels, Art) { Catalog = catalog, PendingWrite = PendingWrite };
 
     /// <summary>
     /// Work <see cref="Load"/> left running: the sound cache being written. Its result is a line for the log,

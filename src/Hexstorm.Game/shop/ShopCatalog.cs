@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Shop;
@@ -8,6 +9,7 @@ namespace Hexstorm.Game.Shop;
 /// <see cref="StatUpgrade"/>), with the lookups and the price table made from them. The game's own is
 /// <see cref="Game"/> (content/ShopContent.cs); a test may hand the scenes another.
 /// </summary>
+[SharedAsset]
 public sealed class ShopCatalog
 {
     private readonly (string Key, int Price)[] firstRun;

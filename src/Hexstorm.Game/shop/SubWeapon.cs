@@ -12,10 +12,10 @@ namespace Hexstorm.Game.Shop;
 public sealed class SubWeapon
 {
     public SubWeapon(Skills skill, string title, string icon, string description, int price, (int R, int G, int B) colour,
-        StatRule speed, StatRule damage, CountRule? count, Action<ShootingController, LoadoutSlot> push)
+        StatRule speed, StatRule damage, CountRule? count, Action<ShootingController, LoadoutSlot> push, string? name = null)
     {
         Skill = skill;
-        Name = skill.ToString();
+        Name = name ?? skill.ToString();
         Title = title;
         Icon = icon;
         Description = description;
@@ -36,7 +36,10 @@ public sealed class SubWeapon
 
     public Skills Skill { get; }
 
-    /// <summary>The name its store keys start or end with: "Flame" in "FlameShootingSpeed" and "ShootingSpeedFlame".</summary>
+    /// <summary>
+    /// The name its store keys start or end with: "Flame" in "FlameShootingSpeed" and "ShootingSpeedFlame"; the
+    /// <see cref="Skills"/> member's name unless given.
+    /// </summary>
     public string Name { get; }
 
     /// <summary>The ability card's title, its scene object's name ("Flamethrower"), and the weapon's name on the stat cards.</summary>

@@ -23,7 +23,10 @@ public sealed class ShootingController : Component
     /// <summary>The weapons this loadout carries and how they are pushed.</summary>
     public ShopCatalog catalog = ShopCatalog.Game;
 
+    // Made anew from the catalog by each loadout.
+    [NotCopied]
     private LoadoutSlot[] slots = Array.Empty<LoadoutSlot>();
+    [NotCopied]
     private ShopCatalog? slotsOf;
 
     public int straightShotNumberOfProj { get => Slot(Skills.Straight).count; set => Slot(Skills.Straight).count = value; }
