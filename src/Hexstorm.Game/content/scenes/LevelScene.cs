@@ -31,7 +31,7 @@ public static class LevelScene
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
-        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel);
+        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
         hud.Connect(templates);
 
         ManualSpawner director = w.CreateObject("WaveDirector").Add<ManualSpawner>();
