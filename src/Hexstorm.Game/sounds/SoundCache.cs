@@ -32,10 +32,20 @@ public static class SoundCache
     /// <summary>The key of the clips this build renders at <paramref name="sampleRate"/>: a hash of the game's code.</summary>
     public static byte[] KeyFor(int sampleRate)
     {
-        string location = typeof(SoundCache).Assembly.Location;
-        byte[] code = location.Length > 0 && File.Exists(location)
-            ? File.ReadAllBytes(location)
-            : Encoding.UTF8.GetBytes(typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString());
+        // The game's assembly beside the program; a native build has none, and its executable stands for the code
+        // (its size and time of writing: hashing tens of megabytes would slow every start).
+        string location = Path.Combine(AppContext.BaseDirectory, typeof(SoundCache).Assembly.GetName().Name + ".dll");
+        byte[] code;
+        if (File.Exists(location))
+        {
+            code = File.ReadAllBytes(location);
+        }
+        else
+        {
+            var program = new FileInfo(Environment.ProcessPath ?? location);
+            code = Encoding.UTF8.GetBytes(program.Exists ? program.Length + "@" + program.LastWriteTimeUtc.Ticks : "unknown build");
+        }
+
         byte[] rate = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(rate, sampleRate);
         return SHA256.HashData([.. Magic, .. rate, .. code]);
