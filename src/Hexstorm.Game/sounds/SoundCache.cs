@@ -29,23 +29,15 @@ public static class SoundCache
     private const int DigestBytes = 32;
     private static readonly byte[] Magic = "HXSOUND1"u8.ToArray();
 
-    /// <summary>The key of the clips this build renders at <paramref name="sampleRate"/>: a hash of the game's code.</summary>
+    /// <summary>
+    /// The key of the clips this build renders at <paramref name="sampleRate"/>: a hash of the game's code, named by
+    /// its assembly's module version id. The compiler derives that id from the code itself, and the ahead-of-time
+    /// compilers leave it as it is, so a build of the same code for any system has the same key: the file rendered
+    /// by one system's build serves the others' (the release packages for Windows and macOS ship the Linux one).
+    /// </summary>
     public static byte[] KeyFor(int sampleRate)
     {
-        // The game's assembly beside the program; a native build has none, and its executable stands for the code
-        // (its size and time of writing: hashing tens of megabytes would slow every start).
-        string location = Path.Combine(AppContext.BaseDirectory, typeof(SoundCache).Assembly.GetName().Name + ".dll");
-        byte[] code;
-        if (File.Exists(location))
-        {
-            code = File.ReadAllBytes(location);
-        }
-        else
-        {
-            var program = new FileInfo(Environment.ProcessPath ?? location);
-            code = Encoding.UTF8.GetBytes(program.Exists ? program.Length + "@" + program.LastWriteTimeUtc.Ticks : "unknown build");
-        }
-
+        byte[] code = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
         byte[] rate = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(rate, sampleRate);
         return SHA256.HashData([.. Magic, .. rate, .. code]);
