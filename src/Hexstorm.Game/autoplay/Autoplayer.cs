@@ -16,7 +16,7 @@ namespace Hexstorm.Game.Autoplay;
 /// coins in the calm between two waves and casts each spell by clicking its button when it is ready. It plays
 /// levels only; the way through the menus and the shop is the campaign player's (<see cref="MenuPlayer"/>).
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     /// <summary>Seconds ahead a bullet's path is read: what a person takes in of the shots coming down.</summary>
     public float lookAhead = 1.2f;

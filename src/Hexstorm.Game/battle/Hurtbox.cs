@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Battle;
 /// parent 0.7 s later). The entity's object is a child of its root, which the death removes.
 /// The player, the Slime King and the robot derive from it and replace its start and frame steps.
 /// </summary>
-public class Hurtbox : Component
+public partial class Hurtbox : Component
 {
     public const string ENEMY_DEATH = "Death";
 

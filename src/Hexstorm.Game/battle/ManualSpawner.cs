@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Battle;
 /// the view, the wave's boss once its kills are reached, pauses between waves behind the next-wave
 /// label and lets the winner screen grow in once the last wave is complete.
 /// </summary>
-public sealed class ManualSpawner : Component
+public sealed partial class ManualSpawner : Component
 {
     public List<Wave> waves = new();
     private int currentWave;

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Battle;
 /// (everywhere else), with a speed that ramps between a base and a maximum. Touches on the game's own
 /// buttons (tags "SUBWEAPON", "ULTIMATE", "PAUSE") do not steer.
 /// </summary>
-public sealed class PlayerCharacterController : Component
+public sealed partial class PlayerCharacterController : Component
 {
     public float baseMoveSpeed;
     public float maxMoveSpeed;

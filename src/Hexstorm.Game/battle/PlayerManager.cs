@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Battle;
 /// The wizard: stored maximum health, coins and lifetime kills; coins collected on contact and saved at
 /// once; at zero hit points the wizard stops, plays its death and the main menu loads 2 s later.
 /// </summary>
-public sealed class PlayerManager : Hurtbox
+public sealed partial class PlayerManager : Hurtbox
 {
     public int coinCount;
     public UiText? coinAmount;

@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Enemies;
 /// volleys (one bullet per spawn point at the first firing point) and a single opening burst. Bullets
 /// fly along their right direction, so aiming is a rotation about z.
 /// </summary>
-public sealed class Enemy_Shoot : Component
+public sealed partial class Enemy_Shoot : Component
 {
     public Template? bullet;
     public SceneObject[] spawnPoints = Array.Empty<SceneObject>();

@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Enemies;
 /// raises a shield for <see cref="sheildTimer"/> seconds, shown by a particle effect, during which hits do
 /// not hurt it. Its death closes the level's last wave. Hits take no combo, show no popup and make no sound.
 /// </summary>
-public sealed class RobotManager : Hurtbox
+public sealed partial class RobotManager : Hurtbox
 {
     public ParticleSystem? shield;
     private float healtLimit;

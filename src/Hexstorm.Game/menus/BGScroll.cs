@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// A backdrop made of two copies of a picture that tiles, one above the other, with <see cref="endPosition"/>
 /// one picture's height below the start, scrolls without a seam. Stands still while the game is paused.
 /// </summary>
-public sealed class BGScroll : Component
+public sealed partial class BGScroll : Component
 {
     public double endPosition;
     public float speed = 4f;

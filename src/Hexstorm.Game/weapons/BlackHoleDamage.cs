@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Weapons;
 /// A black hole: inert for a moment after it appears, then hits each enemy once per contact and swallows
 /// enemy bullets ("Projectile"). Damage and delay come from the spell button named "ULTIMATE-button".
 /// </summary>
-public sealed class BlackHoleDamage : Component
+public sealed partial class BlackHoleDamage : Component
 {
     public float startDamageTime;
     public float damage;
