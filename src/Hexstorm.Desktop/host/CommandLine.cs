@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hexstorm.Engine.Input;
+using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
 
@@ -29,7 +31,9 @@ public static class CommandLine
         + "  --fullscreen       open full screen\n"
         + "  --size WxH         window size in pixels, e.g. 540x960 (default)\n"
         + "  --screenshot FILE  save the last frame of a --frames run as a PNG\n"
-        + "  --autoplay         let the game play itself\n"
+        + "  --autoplay [STYLE] let the game play itself: as a person would (default), or 'expert'\n"
+        + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
+        + "  --autoplay-device D  with --autoplay: play with the keyboard, a gamepad or the pointer (default)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
         + "  --version          show the version and the commit it was built from\n"
@@ -68,6 +72,24 @@ public static class CommandLine
             if (!seen.Add(name))
             {
                 return CommandLineResult.Invalid("Option " + name + " is given more than once.");
+            }
+
+            if (name == "--autoplay")
+            {
+                // The style is optional: "--autoplay", "--autoplay expert", "--autoplay=person".
+                string? style = inlineValue;
+                if (style is null && i + 1 < args.Count && !(args[i + 1] ?? string.Empty).StartsWith("--", StringComparison.Ordinal))
+                {
+                    style = args[++i] ?? string.Empty;
+                }
+
+                if (!TryParseStyle(style, out AutoplayStyle parsed))
+                {
+                    return CommandLineResult.Invalid("Option --autoplay takes 'person' or 'expert' (or nothing, for 'person'), but got '" + style + "'.");
+                }
+
+                options = options with { Autoplay = true, AutoplayStyle = parsed };
+                continue;
             }
 
             if (!TakesValue(name))
@@ -110,7 +132,7 @@ public static class CommandLine
 
     private static bool TakesValue(string name)
     {
-        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot";
+        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot" or "--autoplay-device";
     }
 
     private static string ValueName(string name)
@@ -121,6 +143,8 @@ public static class CommandLine
                 return "DIR";
             case "--size":
                 return "WxH";
+            case "--autoplay-device":
+                return "keyboard|gamepad|pointer";
             case "--screenshot":
                 return "FILE";
             default:
@@ -138,8 +162,6 @@ public static class CommandLine
                 return options with { WindowMode = WindowMode.Windowed };
             case "--fullscreen":
                 return options with { WindowMode = WindowMode.Fullscreen };
-            case "--autoplay":
-                return options with { Autoplay = true };
             case "--log-stderr":
                 return options with { LogToStderr = true };
             case "--trace":
@@ -189,6 +211,15 @@ public static class CommandLine
                 return null;
             }
 
+            case "--autoplay-device":
+                if (!KeyNames.TryParse(value, out InputDevice device))
+                {
+                    return "Option --autoplay-device takes keyboard, gamepad or pointer, but got '" + value + "'.";
+                }
+
+                options = options with { AutoplayDevice = device };
+                return null;
+
             case "--seed":
             {
                 if (!TryParseInt(value, out int seed))
@@ -233,6 +264,11 @@ public static class CommandLine
             return CommandLineResult.Valid(options);
         }
 
+        if (seen.Contains("--autoplay-device") && !options.Autoplay)
+        {
+            return CommandLineResult.Invalid("Option --autoplay-device says which device the built-in player uses; add --autoplay.");
+        }
+
         if (seen.Contains("--windowed") && seen.Contains("--fullscreen"))
         {
             return CommandLineResult.Invalid("Options --windowed and --fullscreen cannot both be given.");
@@ -249,6 +285,22 @@ public static class CommandLine
         }
 
         return CommandLineResult.Valid(options);
+    }
+
+    private static bool TryParseStyle(string? text, out AutoplayStyle style)
+    {
+        style = AutoplayStyle.Person;
+        switch (text)
+        {
+            case null:
+            case "person":
+                return true;
+            case "expert":
+                style = AutoplayStyle.Expert;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool TryParseInt(string text, out int value)

@@ -105,7 +105,19 @@ public static class GameHost
         Log log,
         int start)
     {
-        using FileProgressStore store = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
+        FileProgressStore opened;
+        try
+        {
+            opened = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
+        }
+        catch (ProgressFileDeniedException e)
+        {
+            log.Error(e.Message);
+            stderr.WriteLine("Hexstorm cannot start: " + e.Message);
+            return ExitCodes.Failed;
+        }
+
+        using FileProgressStore store = opened;
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
 

@@ -1,3 +1,6 @@
+using Hexstorm.Engine.Input;
+using Hexstorm.Game.Autoplay;
+
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>What the command line asked of this run. Everything left out has the default of a normal start.</summary>
@@ -37,6 +40,12 @@ public sealed record HostOptions
 
     /// <summary>The game plays itself (the game layer provides the player); the host only passes the flag on.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Which built-in player <see cref="Autoplay"/> starts: a person's limits unless <c>--autoplay expert</c>.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
+
+    /// <summary>The device the built-in player plays with (<c>--autoplay-device</c>); the pointer unless said.</summary>
+    public InputDevice AutoplayDevice { get; init; } = InputDevice.Pointer;
 
     /// <summary>Every log line is echoed to stderr as well as the log file.</summary>
     public bool LogToStderr { get; init; }

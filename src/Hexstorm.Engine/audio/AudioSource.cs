@@ -30,7 +30,7 @@ public sealed partial class AudioSource : Component
     internal int Voice;
 
     [NotCopied]
-    internal float StartedAt;
+    internal double StartedAt;
 
     [NotCopied]
     internal float Duration;

@@ -171,14 +171,14 @@ public sealed partial class ManualSpawner : Component
             lifetimeKillsText.Text = "Lifetime Kills: " + lifetime.ToString(CultureInfo.InvariantCulture);
         }
 
-        World.Log.Trace($"Should show WinScreen");
         if (winnerShown)
         {
             return;
         }
 
-        // One grow per level: a routine and a tween started again every frame would restart the
-        // grow each frame and allocate for as long as the winner screen stands.
+        // One grow and one log line per level: a routine and a tween started again every frame would restart
+        // the grow each frame and allocate for as long as the winner screen stands, and a line a frame under
+        // --trace filled the log in two minutes.
         winnerShown = true;
         World.Log.Info("Should show WinScreen");
         StartRoutine(TweenWinnerScreen());
@@ -186,6 +186,21 @@ public sealed partial class ManualSpawner : Component
 
     private bool winnerShown;
     private bool levelOver;
+
+    /// <summary>
+    /// The boss of the last wave is down: that wave may complete, and the enemies' fire ends at once (their guns,
+    /// the towers' included, and every bullet in play), so a won level costs no more health.
+    /// </summary>
+    public void LastBossKilled()
+    {
+        if (waves.Count == 0)
+        {
+            return;
+        }
+
+        waves[^1].bossKilled = true;
+        CeaseFire.Enemies(World);
+    }
 
     /// <summary>x in [−2, 2], y in [0.5, 2.5] world units, wherever the director stands.</summary>
     public Vector2 randomPosition() => new(World.Random.Range(-2f, 2f), World.Random.Range(0.5f, 2.5f));

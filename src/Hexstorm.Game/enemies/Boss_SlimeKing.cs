@@ -36,7 +36,7 @@ public sealed partial class Boss_SlimeKing : Hurtbox
 
     public bool Invincible => invincible;
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healthDivisions = initialHealthDivisions;
@@ -82,10 +82,7 @@ public sealed partial class Boss_SlimeKing : Hurtbox
             else if (Owner.CompareTag(Tags.Enemy))
             {
                 EnemyDie();
-                if (manual is { waves.Count: > 0 })
-                {
-                    manual.waves[^1].bossKilled = true;
-                }
+                manual?.LastBossKilled();
 
                 World.Log.Info("Slime King defeated");
                 AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
@@ -103,7 +100,19 @@ public sealed partial class Boss_SlimeKing : Hurtbox
         hitPoints = initialHitPoints;
         invincible = true;
         healthDivisions -= 1;
-        ChangeAnimationState(currentPhase == 0 ? BOSS01_HURT : BOSS01_HURT2);
+        string hurt = currentPhase == 0 ? BOSS01_HURT : BOSS01_HURT2;
+
+        // Only the hurt animation's own event lifts the invincibility, so every stun plays it from its start.
+        // A stun in the moment between that event and the return to idle finds the hurt state still current,
+        // where a plain request would be ignored and leave the king invincible for ever.
+        if (currentState == hurt)
+        {
+            animator?.Play(hurt);
+        }
+        else
+        {
+            ChangeAnimationState(hurt);
+        }
         World.Log.Info("Slime King stunned, divisions left: " + healthDivisions.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

@@ -25,7 +25,10 @@ public sealed partial class RobotManager : Hurtbox
 
     public float HealthLimit => healtLimit;
 
-    protected override void OnStart()
+    /// <summary>Times the shield has gone up from down: a threshold passed while it is up joins that window.</summary>
+    public int ShieldWindows { get; private set; }
+
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healtLimit = 0.75f;
@@ -66,10 +69,7 @@ public sealed partial class RobotManager : Hurtbox
         {
             EnemyDie();
             // Its wave waits for its boss: without this the last wave of its level never completes.
-            if (World.FindComponent<ManualSpawner>() is { waves.Count: > 0 } director)
-            {
-                director.waves[^1].bossKilled = true;
-            }
+            World.FindComponent<ManualSpawner>()?.LastBossKilled();
 
             World.Log.Info("Robot defeated");
             AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
@@ -81,6 +81,11 @@ public sealed partial class RobotManager : Hurtbox
             shield?.Play();
             healtLimit -= 0.25f;
             World.Log.Info("Robot shield up, next at " + healtLimit.ToString(CultureInfo.InvariantCulture));
+            if (!isShieldAct)
+            {
+                ShieldWindows++;
+            }
+
             isShieldAct = true;
         }
     }

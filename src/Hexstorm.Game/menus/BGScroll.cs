@@ -30,7 +30,7 @@ public sealed partial class BGScroll : Component
 
     protected override void OnFrame()
     {
-        float t = timeItTakes > 0f ? Math.Clamp(Clock.Time / timeItTakes, 0f, 1f) : 1f;
+        float t = timeItTakes > 0f ? (float)Math.Clamp(Clock.Time / timeItTakes, 0.0, 1.0) : 1f;
         currentSpeed = speed + ((maxSpeed - speed) * t);
         Owner.Position += Owner.Down * (currentSpeed * Clock.DeltaTime);
         if (endPosition > Owner.Position.Y)

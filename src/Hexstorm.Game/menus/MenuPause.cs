@@ -20,6 +20,9 @@ public sealed partial class MenuPause : Component
     public SceneObject? SecondMenuUI;
     public SceneObject? transitions;
 
+    /// <summary>The options' Controls and Display pages, closed whenever the menu opens afresh.</summary>
+    public OptionsPages? optionsPages;
+
     /// <summary>Scenes of the game itself, by build index from 0 (scene data): scenes past them, such as the showcase, are not a next level.</summary>
     public int sceneCount;
 
@@ -45,6 +48,11 @@ public sealed partial class MenuPause : Component
             World.Log.Info("The window lost the focus; the game pauses.");
             Pause();
         }
+        else if (World.Input.PadLost && !GameIsPaused)
+        {
+            World.Log.Info("The gamepad was unplugged; the game pauses.");
+            Pause();
+        }
     }
 
     public void Resume()
@@ -57,6 +65,8 @@ public sealed partial class MenuPause : Component
 
     public void Pause()
     {
+        optionsPages?.Close();
+        optionsPages?.options?.SetActive(true);
         PauseMenuUI?.SetActive(true);
         FirstMenuUI?.SetActive(true);
         SecondMenuUI?.SetActive(false);

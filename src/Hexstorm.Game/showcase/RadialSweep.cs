@@ -14,7 +14,7 @@ public sealed partial class RadialSweep : Component
     {
         if (Image is not null && Period > 0f)
         {
-            Image.FillAmount = Clock.Time % Period / Period;
+            Image.FillAmount = (float)(Clock.Time % Period / Period);
         }
     }
 }

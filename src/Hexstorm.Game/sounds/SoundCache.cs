@@ -47,8 +47,9 @@ public static class SoundCache
         {
             // A build that cannot name its module: its executable stands for the code (its size and time of writing:
             // hashing tens of megabytes would slow every start).
-            var program = new FileInfo(Environment.ProcessPath ?? string.Empty);
-            code = Encoding.UTF8.GetBytes(program.Exists ? program.Length + "@" + program.LastWriteTimeUtc.Ticks : "unknown build");
+            string? path = Environment.ProcessPath;
+            var program = path is null ? null : new FileInfo(path);
+            code = Encoding.UTF8.GetBytes(program is { Exists: true } ? program.Length + "@" + program.LastWriteTimeUtc.Ticks : "unknown build");
         }
 
         byte[] rate = new byte[4];

@@ -94,6 +94,15 @@ public sealed partial class ShootingController : Component
 
     protected override void OnFrame() => Push();
 
+    /// <summary>The wizard is down: every sub-weapon stops (the flame's look too) and stays stopped.</summary>
+    public void StopAll()
+    {
+        useSpreadShot = false;
+        useStraightShot = false;
+        useFlameThrower = false;
+        Push();
+    }
+
     /// <summary>Hands the loaded stats and the use flags to the three sub-weapons.</summary>
     private void Push()
     {

@@ -17,6 +17,14 @@ public sealed partial class Spell_BlackHole : Component
     public float startDamagingTime = 0.5f;
     public bool spellActive = true;
     public float timer;
+    private bool stopped;
+
+    /// <summary>The wizard is down: the button greys out for good.</summary>
+    public void StopCasting()
+    {
+        stopped = true;
+        BeginCooldown();
+    }
 
     protected override void OnStart()
     {
@@ -36,6 +44,11 @@ public sealed partial class Spell_BlackHole : Component
     /// <summary>The button's press handler.</summary>
     public void useBlackHole()
     {
+        if (stopped)
+        {
+            return;
+        }
+
         createBlackHole();
         AudioManager.Instance?.PlaySound(SoundNames.BlackHole);
         BeginCooldown();
@@ -63,7 +76,7 @@ public sealed partial class Spell_BlackHole : Component
     protected override void OnFrame()
     {
         saveData();
-        if (spellActive || timer >= cooldownDuration)
+        if (stopped || spellActive || timer >= cooldownDuration)
         {
             return;
         }

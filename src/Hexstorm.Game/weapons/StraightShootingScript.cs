@@ -19,7 +19,7 @@ public sealed partial class StraightShootingScript : Component
     public float fireRate;
     public float targetRadius;
     public int targetLayer;
-    public float nextFireTime;
+    public double nextFireTime;
     public List<SceneObject> targets = new();
 
     private readonly List<Collider> found = new();

@@ -151,7 +151,7 @@ public partial class LifecycleTests
         Assert.True(before.RoutineResumes > 0 && before.Calls > 0 && before.PhysicsSteps > 0);
 
         world.Clock.TimeScale = 0f;
-        float unscaled = world.Clock.UnscaledTime;
+        double unscaled = world.Clock.UnscaledTime;
         world.StepSeconds(2f);
 
         Assert.Equal(before, (t.RoutineResumes, t.Calls, t.PhysicsSteps, world.Clock.Time));
