@@ -123,7 +123,7 @@ startup() { # LABEL PROGRAM
   done
   printf '%s\n' "${times[@]}" | sort -n | awk -v label="$1" '{ a[NR] = $1 } END { printf "%s: start to first frame and exit, median %d ms, worst %d ms (5 runs)\n", label, a[3], a[5] }'
 }
-startup "Linux $(cat "$pkg/game/build-kind.txt" 2>/dev/null || echo build)" "$pkg/hexstorm"
+startup "Linux package" "$pkg/hexstorm"
 
 install_round_trip() {
   local home=$tmp/home
