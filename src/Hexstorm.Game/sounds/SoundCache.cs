@@ -38,9 +38,22 @@ public static class SoundCache
     public static byte[] KeyFor(int sampleRate)
     {
         byte[] code = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+
         byte[] rate = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(rate, sampleRate);
         return SHA256.HashData([.. Magic, .. rate, .. code]);
+    }
+
+    private static Guid ModuleVersionId()
+    {
+        try
+        {
+            return typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            return Guid.Empty;
+        }
     }
 
     /// <summary>
