@@ -28,7 +28,13 @@ fi
 
 results=TestResults
 rm -rf "$results"
-dotnet test Hexstorm.slnx -c Release --logger "trx" --results-directory "$results" "$@"
+# The restore takes exactly what the lock files hold and stops when one is out of date
+# (bash scripts/refresh-locks.sh writes them anew after a package changes).
+if ! dotnet restore Hexstorm.slnx --locked-mode; then
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+dotnet test Hexstorm.slnx -c Release --no-restore --logger "trx" --results-directory "$results" "$@"
 status=$?
 
 passed=0

@@ -36,6 +36,7 @@ public static class CommandLine
         + "  --autoplay-device D  with --autoplay: play with the keyboard, a gamepad or the pointer (default)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
+        + "  --version          show the version and the commit it was built from\n"
         + "  --help             show this text\n"
         + "\n"
         + "In the game: F11 or Alt+Enter full screen, F12 screenshot, F3 frame time.\n";
@@ -126,7 +127,7 @@ public static class CommandLine
     private static bool IsKnown(string name)
     {
         return TakesValue(name) || name is "--headless" or "--windowed" or "--fullscreen" or "--autoplay"
-            or "--log-stderr" or "--trace" or "--help";
+            or "--log-stderr" or "--trace" or "--help" or "--version";
     }
 
     private static bool TakesValue(string name)
@@ -165,6 +166,8 @@ public static class CommandLine
                 return options with { LogToStderr = true };
             case "--trace":
                 return options with { Trace = true };
+            case "--version":
+                return options with { ShowVersion = true };
             default:
                 return options with { ShowHelp = true };
         }
@@ -256,7 +259,7 @@ public static class CommandLine
 
     private static CommandLineResult CheckCombination(HostOptions options, HashSet<string> seen)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
         }

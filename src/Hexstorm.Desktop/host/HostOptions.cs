@@ -55,4 +55,7 @@ public sealed record HostOptions
 
     /// <summary>Print the usage text and exit without starting the game.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and the commit of this build and exit without starting the game.</summary>
+    public bool ShowVersion { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Hexstorm.Engine.Ui;
 /// on top is the one on the highest canvas, and of one canvas the one made last. A page inside another one takes
 /// its controls out of the outer page's. <see cref="BackButton"/> is pressed when the player backs out.
 /// </summary>
-public sealed class UiFocusScope : Component
+public sealed partial class UiFocusScope : Component
 {
     /// <summary>Pressed by the Back action (Esc, Backspace, the pad's east button); none leaves Back to others.</summary>
     public UiButton? BackButton;

@@ -16,6 +16,10 @@ namespace Hexstorm.Engine.Ui;
 /// a press goes to the topmost hit target under the pointer, and from there to the nearest button or slider
 /// on it or above it; a target with no control above it swallows the press. A button clicks when the
 /// pointer is released over it again; a slider follows the pointer while it is held.</para>
+/// <para>A click that changes what lies under the pointer (its button closed the window it sat on, or opened one
+/// over it) keeps its button's place for <see cref="ChangedScreenHoldSeconds"/> of real time: a press there in that
+/// moment, the second press of a double tap included, reaches nothing, so it cannot land on what the click
+/// uncovered or brought in. Presses elsewhere go through.</para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -31,11 +35,16 @@ public sealed class UiSystem
     private List<UiDrawItem>? drawInto;
     private UiCanvas? walkCanvas;
 
+    /// <summary>Real seconds for which a click that changed the screen under the pointer holds its button's place.</summary>
+    public const float ChangedScreenHoldSeconds = 0.3f;
+
     private readonly UiFocus focus = new();
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
     private bool pressByTouch;
     private int pressTouchId;
+    private Rect heldPlace;
+    private double heldUntil = float.NegativeInfinity;
 
     internal UiSystem(GameWorld world)
     {
@@ -60,6 +69,9 @@ public sealed class UiSystem
 
     /// <summary>The slider the pointer is dragging.</summary>
     public UiSlider? DraggedSlider => draggedSlider;
+
+    /// <summary>Whether a press at this screen point now would be held back, after a click that changed the screen there.</summary>
+    public bool HoldsPressesAt(Vector2 screenPoint) => world.Clock.UnscaledTime < heldUntil && heldPlace.Contains(screenPoint);
 
     /// <summary>
     /// Every active UI object under a screen point that catches the pointer (a hit-target image, raw
@@ -228,7 +240,17 @@ public sealed class UiSystem
         UiButton? clicked = pressedButton is not null && ControlUnder(input, at) == pressedButton ? pressedButton : null;
         EndPress();
         draggedSlider = null;
-        clicked?.Click();
+        if (clicked is null)
+        {
+            return;
+        }
+
+        Rect place = UiLayout.FrameOf(clicked.Owner).ScreenRect;
+        if (clicked.Click() && ControlUnder(input, at) != clicked)
+        {
+            heldPlace = place;
+            heldUntil = world.Clock.UnscaledTime + ChangedScreenHoldSeconds;
+        }
     }
 
     private void ReadPointer(InputState input, out Vector2 at, out bool down, out bool pressedNow, out bool releasedNow, out bool lost)
@@ -270,6 +292,11 @@ public sealed class UiSystem
 
     private void BeginPress(InputState input, Vector2 at)
     {
+        if (HoldsPressesAt(at))
+        {
+            return;
+        }
+
         switch (ControlUnder(input, at))
         {
             case UiButton button when button.Usable:

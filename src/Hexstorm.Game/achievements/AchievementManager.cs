@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Achievements;
 /// The achievements of a scene: loads which are unlocked, takes progress reports, stores unlocks and
 /// announces them with a banner in the levels; in the main menu it fills the achievement list.
 /// </summary>
-public sealed class AchievementManager : Component
+public sealed partial class AchievementManager : Component
 {
     public static AchievementManager? instance { get; private set; }
 

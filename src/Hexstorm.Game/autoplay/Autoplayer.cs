@@ -21,7 +21,7 @@ namespace Hexstorm.Game.Autoplay;
 /// does. It plays levels only; the way through the menus and the shop is the campaign player's
 /// (<see cref="MenuPlayer"/>).</para>
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     /// <summary>Which player this is; read before the first frame.</summary>
     public AutoplayStyle style = AutoplayStyle.Person;

@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Battle;
 /// parent 0.7 s later). The entity's object is a child of its root, which the death removes.
 /// The player, the Slime King and the robot derive from it and replace its start and frame steps.
 /// </summary>
-public class Hurtbox : Component
+public partial class Hurtbox : Component
 {
     public const string ENEMY_DEATH = "Death";
 
@@ -22,7 +22,7 @@ public class Hurtbox : Component
     public float hitPoints;
     protected ManualSpawner? spawner;
     protected CoinSpawner? coinSpawn;
-    protected float lastHitTime;
+    protected double lastHitTime;
     protected float comboTimeWindow = 1f;
     protected float currentComboDamage;
     protected bool alive = true;
@@ -139,7 +139,7 @@ public class Hurtbox : Component
     /// </summary>
     protected void CountCombo(float damageAmount)
     {
-        float now = Clock.Time;
+        double now = Clock.Time;
         if (now - lastHitTime <= comboTimeWindow)
         {
             currentComboDamage += damageAmount;

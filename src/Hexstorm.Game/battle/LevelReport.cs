@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Battle;
 /// time from the level's start; kills are every enemy that died in the level (side streams and bosses too);
 /// coins and hits are the wizard's.
 /// </summary>
-public sealed class LevelReport : Component
+public sealed partial class LevelReport : Component
 {
     private ManualSpawner? director;
     private PlayerManager? wizard;

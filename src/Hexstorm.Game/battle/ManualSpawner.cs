@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Battle;
 /// the view, the wave's boss once its kills are reached, pauses between waves behind the next-wave
 /// label and lets the winner screen grow in once the last wave is complete.
 /// </summary>
-public sealed class ManualSpawner : Component
+public sealed partial class ManualSpawner : Component
 {
     public List<Wave> waves = new();
     private int currentWave;
@@ -171,14 +171,14 @@ public sealed class ManualSpawner : Component
             lifetimeKillsText.Text = "Lifetime Kills: " + lifetime.ToString(CultureInfo.InvariantCulture);
         }
 
-        World.Log.Trace($"Should show WinScreen");
         if (winnerShown)
         {
             return;
         }
 
-        // One grow per level: a routine and a tween started again every frame would restart the
-        // grow each frame and allocate for as long as the winner screen stands.
+        // One grow and one log line per level: a routine and a tween started again every frame would restart
+        // the grow each frame and allocate for as long as the winner screen stands, and a line a frame under
+        // --trace filled the log in two minutes.
         winnerShown = true;
         World.Log.Info("Should show WinScreen");
         StartRoutine(TweenWinnerScreen());

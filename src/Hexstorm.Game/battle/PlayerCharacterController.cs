@@ -15,7 +15,7 @@ namespace Hexstorm.Game.Battle;
 /// points there, and the wizard stays inside the field; the steering's length (half with Shift, a light push of
 /// the stick) scales the speed. Letting go puts the target a short glide ahead, where the wizard comes to rest.</para>
 /// </summary>
-public sealed class PlayerCharacterController : Component
+public sealed partial class PlayerCharacterController : Component
 {
     public float baseMoveSpeed;
     public float maxMoveSpeed;

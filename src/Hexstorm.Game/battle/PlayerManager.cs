@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Battle;
 /// The wizard: stored maximum health, coins and lifetime kills; coins collected on contact and saved at
 /// once; at zero hit points the wizard stops, plays its death and the main menu loads 2 s later.
 /// </summary>
-public sealed class PlayerManager : Hurtbox
+public sealed partial class PlayerManager : Hurtbox
 {
     public int coinCount;
     public UiText? coinAmount;
@@ -24,7 +24,7 @@ public sealed class PlayerManager : Hurtbox
     /// <summary>Coins the wizard picked up in this scene.</summary>
     public int CoinsPickedUp { get; private set; }
 
-    /// <summary>Hits that took health from the wizard in this scene.</summary>
+    /// <summary>Hits that took health from the living wizard in this scene.</summary>
     public int HitsTaken { get; private set; }
 
     protected override void OnCreate()
@@ -68,12 +68,13 @@ public sealed class PlayerManager : Hurtbox
 
     public override void TakeDamage(float damageAmount)
     {
-        if (damageAmount > 0f)
+        hitPoints -= damageAmount;
+        if (alive && damageAmount > 0f)
         {
             HitsTaken++;
+            World.Log.Trace($"wizard hit: health {hitPoints}");
         }
 
-        hitPoints -= damageAmount;
         World.Log.Trace($"Should die;");
         if (hitPoints <= 0f)
         {

@@ -6,7 +6,7 @@ using Hexstorm.Game.Content;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>Keeps the winner screen scaled to nothing until the wave director lets it grow in.</summary>
-public sealed class WinnerScreenAnimator : Component
+public sealed partial class WinnerScreenAnimator : Component
 {
     private SceneObject? winnerScreen;
     public float scaleDuration = 0.5f;

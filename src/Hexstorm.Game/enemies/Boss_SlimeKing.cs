@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Enemies;
 /// all driven by its animation machine, whose events call the operations below by name. Emptying the last
 /// division kills it and marks the level's last wave as having its boss killed.
 /// </summary>
-public sealed class Boss_SlimeKing : Hurtbox
+public sealed partial class Boss_SlimeKing : Hurtbox
 {
     public const string BOSS01_IDLE = "Idle";
     public const string BOSS01_HURT = "Hurt";

@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Enemies;
 /// raises a shield for <see cref="sheildTimer"/> seconds, shown by a particle effect, during which hits do
 /// not hurt it. Its death closes the level's last wave. Hits take no combo, show no popup and make no sound.
 /// </summary>
-public sealed class RobotManager : Hurtbox
+public sealed partial class RobotManager : Hurtbox
 {
     public ParticleSystem? shield;
     private float healtLimit;
@@ -24,6 +24,9 @@ public sealed class RobotManager : Hurtbox
     public bool ShieldUp => isShieldAct;
 
     public float HealthLimit => healtLimit;
+
+    /// <summary>Times the shield has gone up from down: a threshold passed while it is up joins that window.</summary>
+    public int ShieldWindows { get; private set; }
 
     protected override void StartStep()
     {
@@ -78,6 +81,11 @@ public sealed class RobotManager : Hurtbox
             shield?.Play();
             healtLimit -= 0.25f;
             World.Log.Info("Robot shield up, next at " + healtLimit.ToString(CultureInfo.InvariantCulture));
+            if (!isShieldAct)
+            {
+                ShieldWindows++;
+            }
+
             isShieldAct = true;
         }
     }

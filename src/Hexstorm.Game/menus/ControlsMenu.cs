@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// already bound elsewhere moves here. "Reset to defaults" brings the first bindings back. The labels are made
 /// again only when the bindings change.
 /// </summary>
-public sealed class ControlsMenu : Component
+public sealed partial class ControlsMenu : Component
 {
     /// <summary>The key buttons' labels, two per action of <see cref="KeyBindings.Bindable"/>, in its order.</summary>
     public UiText?[] keyLabels = new UiText?[KeyBindings.Bindable.Length * KeyBindings.Slots];

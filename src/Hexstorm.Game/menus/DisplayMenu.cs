@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// press), vertical sync and the frame statistics (what F3 shows), each a button that says its value. The host
 /// applies the changes (<see cref="DisplayOptions"/>); the labels follow the options, also when F11 or F3 change them.
 /// </summary>
-public sealed class DisplayMenu : Component
+public sealed partial class DisplayMenu : Component
 {
     public UiText? fullscreenLabel;
     public UiText? sizeLabel;

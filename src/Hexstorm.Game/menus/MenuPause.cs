@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Menus;
 /// working while the game stands still. Leaving the level goes through the scene's fade, whose wait runs on
 /// scaled time: "Main menu" pressed while paused changes scene 1.5 s after the game resumes.
 /// </summary>
-public sealed class MenuPause : Component
+public sealed partial class MenuPause : Component
 {
     public static bool GameIsPaused;
 

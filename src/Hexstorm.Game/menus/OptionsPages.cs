@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Menus;
 /// showed (the main menu's options panel, the pause menu's panel); Back shows it again. The public operations are
 /// bound to the buttons.
 /// </summary>
-public sealed class OptionsPages : Component
+public sealed partial class OptionsPages : Component
 {
     public SceneObject? options;
     public SceneObject? controls;

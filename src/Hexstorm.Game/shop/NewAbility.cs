@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Shop;
 /// bought opens the ability window and lets the wizard fire the weapon on offer at once; a bought card
 /// selects its weapon. On a fresh store the straight shot is given and selected.
 /// </summary>
-public sealed class NewAbility : NewUpgrade
+public sealed partial class NewAbility : NewUpgrade
 {
     /// <summary>Card index by <c>skill − 6</c>: flamethrower 0, straight shot 2, spread shot 1.</summary>
     private static readonly int[] Numbers = { 0, 2, 1 };

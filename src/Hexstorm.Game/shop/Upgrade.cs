@@ -16,7 +16,7 @@ namespace Hexstorm.Game.Shop;
 /// a crash right after the click loses nothing. A refused purchase (coins short, cap reached) changes
 /// nothing and leaves its window open.
 /// </summary>
-public sealed class Upgrade : Component
+public sealed partial class Upgrade : Component
 {
     public List<NewAbility> abilities = new();
     public ShootingController? controller;

@@ -6,7 +6,7 @@ namespace Hexstorm.Game.Shop;
 /// <summary>Hides the number-of-projectiles card while the flamethrower, which has no count, is active.</summary>
 // The game's own name for this component, lower case as the shop's documents spell it.
 #pragma warning disable CS8981
-public sealed class enabler : Component
+public sealed partial class enabler : Component
 {
     public Upgrade? upgrade;
     public SceneObject? numberPorj;

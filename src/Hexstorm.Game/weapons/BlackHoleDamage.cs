@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Weapons;
 /// that has left it: the Slime King, whose box is off while it is stunned, would otherwise take a second hit
 /// from the same hole when its stun ends inside it and lose two divisions to one cast.</para>
 /// </summary>
-public sealed class BlackHoleDamage : Component
+public sealed partial class BlackHoleDamage : Component
 {
     public float startDamageTime;
     public float damage;

@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Weapons;
 /// pushes them into the three sub-weapons every frame, so a stat the shop raises reaches its weapon on
 /// the next frame.
 /// </summary>
-public sealed class ShootingController : Component
+public sealed partial class ShootingController : Component
 {
     public SceneObject? flameThrowerToggle1;
     public SceneObject? flameThrowerToggle2;

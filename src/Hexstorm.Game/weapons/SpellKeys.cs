@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Weapons;
 /// the button shows the key or pad button that casts it while the device used last is the keyboard or a pad; its
 /// text is made again only when the device or the bindings change.
 /// </summary>
-public sealed class SpellKeys : Component
+public sealed partial class SpellKeys : Component
 {
     public GameAction action = GameAction.Fireball;
 

@@ -7,7 +7,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>The black hole spell on the "ULTIMATE-button": places a black hole at (0, −1) and cools down.</summary>
-public sealed class Spell_BlackHole : Component
+public sealed partial class Spell_BlackHole : Component
 {
     private UiButton? blackHoleButton;
     public UiImage? spellImage;

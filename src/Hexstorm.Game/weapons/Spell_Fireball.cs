@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Weapons;
 /// The fireball spell on its button: launches a fireball straight up from the wizard; when the fireball
 /// is gone an explosion appears one unit above where it was last seen. Then a stored cooldown.
 /// </summary>
-public sealed class Spell_Fireball : Component
+public sealed partial class Spell_Fireball : Component
 {
     private UiButton? fireBallButton;
     private SceneObject? player;

@@ -92,6 +92,16 @@ public sealed class CommandLineTests
         Assert.True(result.Options!.ShowHelp);
     }
 
+    [Fact]
+    public void VersionIsAcceptedEvenBesideOtherwiseConflictingOptions()
+    {
+        CommandLineResult result = Parse("--windowed --fullscreen --version");
+
+        Assert.True(result.IsValid);
+        Assert.True(result.Options!.ShowVersion);
+        Assert.Contains("--version", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("-h", "Unexpected argument '-h'")]

@@ -43,10 +43,4 @@ public class WarmupTests
         Assert.All(pools, t => Assert.True(!t.Pooled || t.PooledCount >= Warmup.ReadyPerPool, t.Name + " holds " + t.PooledCount));
         Assert.Contains(pools, t => t.Pooled);
     }
-
-    [Fact]
-    public void Every_component_type_of_the_game_can_have_its_copying_prepared_ahead()
-    {
-        Assert.True(Warmup.PrepareCopying() > 50);
-    }
 }

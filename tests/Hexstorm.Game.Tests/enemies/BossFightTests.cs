@@ -21,6 +21,7 @@ public class BossFightTests
         {
             SceneObject player = w.CreateObject("Wizard", tag: "Player");
             player.Position = new Vector2(0f, -4f);
+            player.Add<PlayerManager>().initialHitPoints = 10f;
             director = BossFixtures.BossWaveDirector(w);
             var frames = BossFixtures.Content.Value.Frames;
             var templates = new Templates(frames, new Machines(frames));
@@ -154,5 +155,52 @@ public class BossFightTests
         Assert.True(director.waves[^1].bossKilled);
         Assert.DoesNotContain(world.Objects, o => o.IsAlive && o.CompareTag("Projectile"));
         Assert.Equal(0, BulletsFired(world, 0.65f));
+    }
+
+    [Fact]
+    public void A_fight_traces_each_volley_and_each_hit_on_the_wizard_and_ends_in_one_line_won_or_lost()
+    {
+        kit.Log.TraceEnabled = true;
+        var (world, _, root) = Fight(new BossData(LevelVocabulary.SlimeKing, 20f));
+        PlayerManager wizard = world.FindComponent<PlayerManager>()!;
+        world.StepSeconds(9f);
+        wizard.TakeDamage(1f);
+        wizard.TakeDamage(2.5f);
+        root.Children[0].Get<Hurtbox>()!.TakeDamage(20f);
+        world.StepSeconds(1f);
+
+        string[] volleys = kit.Log.CapturedLines.Where(l => l.Contains("volley: ")).ToArray();
+        Assert.NotEmpty(volleys);
+        Assert.All(volleys, l => Assert.Matches(@"volley: Slime King (volley|fan), [1-9][0-9]* shots$", l));
+        Assert.Contains(volleys, l => l.Contains(" fan, "));
+        Assert.Contains(volleys, l => l.Contains(" volley, "));
+        Assert.Equal(new[] { "wizard hit: health 9", "wizard hit: health 6.5" }, kit.Log.CapturedLines.Where(l => l.Contains("wizard hit")).Select(l => l[l.IndexOf("wizard", StringComparison.Ordinal)..]));
+        Assert.Equal($"Boss fight: The Slime King, 9.0 s, {volleys.Length} volleys, 2 hits taken, 0 shields, won", FightLine());
+
+        // The robot, two shield windows, and the wizard falls first.
+        var robotFight = new BossFightTests();
+        robotFight.kit.Log.TraceEnabled = true;
+        var (robotWorld, _, robotRoot) = robotFight.Fight(new BossData(LevelVocabulary.Robot, 100f, ShieldTime: 1f, Towers: new[] { new Vector2(-1.9f, -1.2f) }, TowerHitPoints: 50f));
+        RobotManager robot = robotRoot.Children[0].Get<RobotManager>()!;
+        robotWorld.StepSeconds(4f);
+        robot.TakeDamage(30f);
+        robot.TakeDamage(30f);
+        robotWorld.StepSeconds(1.5f);
+        robot.TakeDamage(30f);
+        robotWorld.FindComponent<PlayerManager>()!.TakeDamage(20f);
+        robotWorld.StepSeconds(0.5f);
+        robotWorld.FindComponent<PlayerManager>()!.TakeDamage(1f);
+        robotWorld.Step(GameWorlds.Frame);
+
+        int robotVolleys = robotFight.kit.Log.CapturedLines.TakeWhile(l => !l.Contains("Boss fight: ")).Count(l => l.Contains("volley: Robot ") || l.Contains("volley: Tower 1 "));
+        Assert.True(robotVolleys >= 3, $"{robotVolleys} volleys from the robot and its tower");
+        Assert.Equal($"Boss fight: The Clockwork Robot, 5.5 s, {robotVolleys} volleys, 1 hits taken, 2 shields, lost", robotFight.FightLine());
+    }
+
+    private string FightLine()
+    {
+        string[] lines = kit.Log.CapturedLines.Where(l => l.Contains("Boss fight: ")).ToArray();
+        Assert.Single(lines);
+        return lines[0][lines[0].IndexOf("Boss fight: ", StringComparison.Ordinal)..];
     }
 }

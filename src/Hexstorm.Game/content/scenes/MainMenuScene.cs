@@ -126,9 +126,15 @@ public static class MainMenuScene
 
     private static SceneObject AchievementsPanel(GameWorld w, SceneObject canvas, MenuMain menu, AchievementManager manager)
     {
+        // Below the panel, a shade over the whole screen: while the panel shows, no press reaches the menu behind it.
+        SceneObject shade = UiFactory.Rect(w, canvas, "AchievementsShade", Center, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight));
+        UiImage shadeImage = UiFactory.Image(shade, "", new Color(0f, 0f, 0f, 0f), hitTarget: true);
+        shade.SetActive(false);
         SceneObject panel = UiFactory.Panel(w, canvas, "AchievementsPanel", Center, Vector2.Zero, new Vector2(960f, 1240f));
-        // Open, the panel takes every press on it, so the buttons it covers stay out of reach.
         panel.Get<UiImage>()!.HitTarget = true;
+        PanelShade shading = panel.Add<PanelShade>();
+        shading.panel = panel.Get<UiRect>();
+        shading.shade = shadeImage;
         UiFactory.Label(w, panel, "AchievementsTitle", "Achievements", TopCenter, new Vector2(0f, 40f), new Vector2(860f, 100f), UiStyle.HeadingSize, UiStyle.Gold);
         SceneObject list = UiFactory.Rect(w, panel, "AchievementList", TopCenter, new Vector2(0f, 180f), new Vector2(880f, 860f));
         list.Add<VerticalList>().spacing = 20f;
