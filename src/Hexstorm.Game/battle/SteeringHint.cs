@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Battle;
 /// move" for the mouse, "Arrow keys or WASD" for the keyboard, "Left stick" for a pad (the text follows the device
 /// used last, and is made again only when it changes). The hint stands <see cref="seconds"/> of game time, then goes.
 /// </summary>
-public sealed class SteeringHint : Component
+public sealed partial class SteeringHint : Component
 {
     public const string PointerText = "Hold the left button and move";
     public const string KeyboardText = "Arrow keys or WASD";
