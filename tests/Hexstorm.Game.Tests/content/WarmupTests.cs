@@ -5,9 +5,6 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Enemies;
-using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Services;
-using Hexstorm.Game.Shop;
 using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Content;
