@@ -31,8 +31,12 @@ public static class LevelScene
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
-        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel);
+        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
         hud.Connect(templates);
+        if (content.Levels.Count > 0 && ReferenceEquals(content.Levels[0], level))
+        {
+            hud.AddSteeringHint(w);
+        }
 
         ManualSpawner director = w.CreateObject("WaveDirector").Add<ManualSpawner>();
         director.Owner.Position = new Vector2(0f, 2.2f);
