@@ -32,13 +32,8 @@ public sealed partial class CardLook : Component
     private Skills shownWeapon = (Skills)(-1);
     private (bool NeedsWeapon, bool Capped, int Price, bool Short, int Done, int Total) shown = (false, false, int.MinValue, false, -1, -1);
 
-    public static string WeaponName(Skills weapon) => weapon switch
-    {
-        Skills.Flame => "Flamethrower",
-        Skills.Spread => "Spread Shot",
-        Skills.Straight => "Straight Shot",
-        _ => "",
-    };
+    /// <summary>The weapon's title, or nothing for a skill that is not a weapon of the shop.</summary>
+    public string WeaponName(Skills weapon) => shop?.catalog.Weapon(weapon)?.Title ?? "";
 
     /// <summary>The speed, damage and number upgrades act on the selected weapon.</summary>
     public static bool ActsOnWeapon(Skills skill) => skill is Skills.ShootingSpeed or Skills.ShootingDamage or Skills.NumberOfProj;
