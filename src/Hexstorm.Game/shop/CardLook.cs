@@ -35,9 +35,6 @@ public sealed partial class CardLook : Component
     /// <summary>The weapon's title, or nothing for a skill that is not a weapon of the shop.</summary>
     public string WeaponName(Skills weapon) => shop?.catalog.Weapon(weapon)?.Title ?? "";
 
-    /// <summary>The speed, damage and number upgrades act on the selected weapon.</summary>
-    public static bool ActsOnWeapon(Skills skill) => skill is Skills.ShootingSpeed or Skills.ShootingDamage or Skills.NumberOfProj;
-
     protected override void OnFrame()
     {
         if (shop is null)
@@ -51,7 +48,7 @@ public sealed partial class CardLook : Component
             weaponLabel.Text = WeaponName(shownWeapon);
         }
 
-        bool needsWeapon = ActsOnWeapon(skill) && !Upgrade.IsWeapon(shop.currentSkill);
+        bool needsWeapon = shop.catalog.Upgrade(skill) is { ActsOnWeapon: true } && shop.catalog.Weapon(shop.currentSkill) is null;
         bool capped = !needsWeapon && shop.IsCapped(skill);
         int cost = needsWeapon || capped ? -1 : shop.PriceOf(skill);
         bool isShort = cost >= 0 && !shop.CanBuy(skill);
