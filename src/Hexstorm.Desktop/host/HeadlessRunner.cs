@@ -25,7 +25,7 @@ internal static class HeadlessRunner
         {
             world.Step(FrameTime);
             FrameEndSave.Run(run.Store, stats);
-            run.Saves.AfterFrame(run, world);
+            run.Saves.AfterFrame(run, world, stats);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);

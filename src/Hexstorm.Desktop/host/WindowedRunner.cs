@@ -138,7 +138,7 @@ internal sealed class WindowedRunner
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
             buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
-            run.Saves.AfterFrame(run, world);
+            run.Saves.AfterFrame(run, world, stats);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);
