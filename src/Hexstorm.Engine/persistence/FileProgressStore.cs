@@ -380,19 +380,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     // in the middle of play; compiled here, at start-up, it costs what every later save costs.
     private void CompileSavePath()
     {
-        Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
-        Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
-        Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
-    }
-
-    private static void Compile(Type type, params string[] methods)
-    {
-        foreach (string name in methods)
-        {
-            System.Reflection.MethodInfo method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
-                ?? throw new InvalidOperationException(type.Name + "." + name + " is not there to compile.");
-            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
+        SavePathWarmup.Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
+        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
+        SavePathWarmup.Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
     }
 
     private bool RefuseIfKeeping(bool quietly, out string? error)
