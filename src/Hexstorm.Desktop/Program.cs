@@ -22,6 +22,12 @@ public static class Program
             return ExitCodes.Ok;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine("Hexstorm " + BuildInfo.Current.Describe());
+            return ExitCodes.Ok;
+        }
+
         return GameHost.Run(options, new HexstormDefinition(), Console.Error);
     }
 }

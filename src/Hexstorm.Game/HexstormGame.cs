@@ -1,3 +1,4 @@
+using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Autoplay;
 using Hexstorm.Game.Content;
@@ -6,8 +7,8 @@ using Hexstorm.Game.Scenes;
 namespace Hexstorm.Game;
 
 /// <summary>
-/// The game's scenes by build index: 0 the main menu ("MainMenu"), 1 the upgrade shop ("Uppgrades"),
-/// 2 to 7 levels 1 to 6.
+/// The game's scenes by build index (their names are <see cref="SceneNames"/>): 0 the main menu, 1 the upgrade
+/// shop, 2 to 7 levels 1 to 6.
 /// </summary>
 public static class HexstormGame
 {
@@ -22,12 +23,15 @@ public static class HexstormGame
     /// </summary>
     public const bool ShopVisits = true;
 
-    public static SceneList CreateScenes(GameContent content, bool autoplay = false)
+    /// <param name="style">Which built-in player plays with <paramref name="autoplay"/>: a person's limits, or none (the expert).</param>
+    /// <param name="device">The device the built-in player's hand is on: the pointer, the keyboard or a gamepad.</param>
+    public static SceneList CreateScenes(GameContent content, bool autoplay = false, AutoplayStyle style = AutoplayStyle.Person,
+        InputDevice device = InputDevice.Pointer)
     {
         GameLayers.Register();
         var scenes = new SceneList();
-        scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, () =>
+        scenes.Add(SceneNames.MainMenu, w => WithAutoplay(w, autoplay, style, device, () => MainMenuScene.Build(w, content)));
+        scenes.Add(SceneNames.Shop, w => WithAutoplay(w, autoplay, style, device, () =>
         {
             ShopScene.Build(w, content);
             if (autoplay)
@@ -38,19 +42,21 @@ public static class HexstormGame
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
-            scenes.Add("Level" + (level + 1), w => WithAutoplay(w, autoplay, () => LevelScene.Build(w, content, content.Levels[level])));
+            scenes.Add(SceneNames.Level(level + 1), w => WithAutoplay(w, autoplay, style, device, () => LevelScene.Build(w, content, content.Levels[level])));
         }
 
         return scenes;
     }
 
-    private static void WithAutoplay(GameWorld w, bool autoplay, Action build)
+    private static void WithAutoplay(GameWorld w, bool autoplay, AutoplayStyle style, InputDevice device, Action build)
     {
         GameLayers.ApplyMeetings(w.Physics);
         build();
         if (autoplay)
         {
-            w.CreateObject("Autoplayer").Add<Autoplayer>();
+            Autoplayer player = w.CreateObject("Autoplayer").Add<Autoplayer>();
+            player.style = style;
+            player.device = device;
             if (w.FindComponent<MenuPlayer>() is null)
             {
                 SceneObject campaign = w.CreateObject("MenuPlayer");

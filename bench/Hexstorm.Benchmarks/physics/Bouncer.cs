@@ -5,7 +5,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Benchmarks.Physics;
 
 /// <summary>Turns its body back when it leaves the arena, in its own physics step.</summary>
-public sealed class Bouncer : Component
+public sealed partial class Bouncer : Component
 {
     public Vector2 HalfArena = new(6f, 10f);
 

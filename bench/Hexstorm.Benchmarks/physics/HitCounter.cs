@@ -4,7 +4,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Benchmarks.Physics;
 
 /// <summary>Counts the trigger contacts its object begins, as a game's hit handler would look at them.</summary>
-public sealed class HitCounter : Component
+public sealed partial class HitCounter : Component
 {
     public int Hits;
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hexstorm.Engine.Input;
+using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
 
@@ -29,9 +31,12 @@ public static class CommandLine
         + "  --fullscreen       open full screen\n"
         + "  --size WxH         window size in pixels, e.g. 540x960 (default)\n"
         + "  --screenshot FILE  save the last frame of a --frames run as a PNG\n"
-        + "  --autoplay         let the game play itself\n"
+        + "  --autoplay [STYLE] let the game play itself: as a person would (default), or 'expert'\n"
+        + "                     (sees every bullet at once and aims exactly; for smoke runs)\n"
+        + "  --autoplay-device D  with --autoplay: play with the keyboard, a gamepad or the pointer (default)\n"
         + "  --log-stderr       echo the log to stderr\n"
         + "  --trace            write trace lines to the log\n"
+        + "  --version          show the version and the commit it was built from\n"
         + "  --help             show this text\n"
         + "\n"
         + "In the game: F11 or Alt+Enter full screen, F12 screenshot, F3 frame time.\n";
@@ -69,6 +74,24 @@ public static class CommandLine
                 return CommandLineResult.Invalid("Option " + name + " is given more than once.");
             }
 
+            if (name == "--autoplay")
+            {
+                // The style is optional: "--autoplay", "--autoplay expert", "--autoplay=person".
+                string? style = inlineValue;
+                if (style is null && i + 1 < args.Count && !(args[i + 1] ?? string.Empty).StartsWith("--", StringComparison.Ordinal))
+                {
+                    style = args[++i] ?? string.Empty;
+                }
+
+                if (!TryParseStyle(style, out AutoplayStyle parsed))
+                {
+                    return CommandLineResult.Invalid("Option --autoplay takes 'person' or 'expert' (or nothing, for 'person'), but got '" + style + "'.");
+                }
+
+                options = options with { Autoplay = true, AutoplayStyle = parsed };
+                continue;
+            }
+
             if (!TakesValue(name))
             {
                 if (inlineValue is not null)
@@ -104,12 +127,12 @@ public static class CommandLine
     private static bool IsKnown(string name)
     {
         return TakesValue(name) || name is "--headless" or "--windowed" or "--fullscreen" or "--autoplay"
-            or "--log-stderr" or "--trace" or "--help";
+            or "--log-stderr" or "--trace" or "--help" or "--version";
     }
 
     private static bool TakesValue(string name)
     {
-        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot";
+        return name is "--data-dir" or "--scene" or "--seed" or "--frames" or "--size" or "--screenshot" or "--autoplay-device";
     }
 
     private static string ValueName(string name)
@@ -120,6 +143,8 @@ public static class CommandLine
                 return "DIR";
             case "--size":
                 return "WxH";
+            case "--autoplay-device":
+                return "keyboard|gamepad|pointer";
             case "--screenshot":
                 return "FILE";
             default:
@@ -137,12 +162,12 @@ public static class CommandLine
                 return options with { WindowMode = WindowMode.Windowed };
             case "--fullscreen":
                 return options with { WindowMode = WindowMode.Fullscreen };
-            case "--autoplay":
-                return options with { Autoplay = true };
             case "--log-stderr":
                 return options with { LogToStderr = true };
             case "--trace":
                 return options with { Trace = true };
+            case "--version":
+                return options with { ShowVersion = true };
             default:
                 return options with { ShowHelp = true };
         }
@@ -186,6 +211,15 @@ public static class CommandLine
                 return null;
             }
 
+            case "--autoplay-device":
+                if (!KeyNames.TryParse(value, out InputDevice device))
+                {
+                    return "Option --autoplay-device takes keyboard, gamepad or pointer, but got '" + value + "'.";
+                }
+
+                options = options with { AutoplayDevice = device };
+                return null;
+
             case "--seed":
             {
                 if (!TryParseInt(value, out int seed))
@@ -225,9 +259,14 @@ public static class CommandLine
 
     private static CommandLineResult CheckCombination(HostOptions options, HashSet<string> seen)
     {
-        if (options.ShowHelp)
+        if (options.ShowHelp || options.ShowVersion)
         {
             return CommandLineResult.Valid(options);
+        }
+
+        if (seen.Contains("--autoplay-device") && !options.Autoplay)
+        {
+            return CommandLineResult.Invalid("Option --autoplay-device says which device the built-in player uses; add --autoplay.");
         }
 
         if (seen.Contains("--windowed") && seen.Contains("--fullscreen"))
@@ -246,6 +285,22 @@ public static class CommandLine
         }
 
         return CommandLineResult.Valid(options);
+    }
+
+    private static bool TryParseStyle(string? text, out AutoplayStyle style)
+    {
+        style = AutoplayStyle.Person;
+        switch (text)
+        {
+            case null:
+            case "person":
+                return true;
+            case "expert":
+                style = AutoplayStyle.Expert;
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool TryParseInt(string text, out int value)

@@ -86,7 +86,7 @@ public static class GameHost
         using (folderLock)
         {
             // The log closes (its last lines on disk) before the folder is free for another copy.
-            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName));
+            using Log log = Log.ToFile(Path.Combine(dataDirectory, Log.FileName), BuildInfo.Current.Describe());
             log.EchoToStderr = options.LogToStderr;
             log.TraceEnabled = options.Trace;
             log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
@@ -105,7 +105,19 @@ public static class GameHost
         Log log,
         int start)
     {
-        using FileProgressStore store = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
+        FileProgressStore opened;
+        try
+        {
+            opened = FileProgressStore.Open(dataDirectory, log, game.StoredRanges);
+        }
+        catch (ProgressFileDeniedException e)
+        {
+            log.Error(e.Message);
+            stderr.WriteLine("Hexstorm cannot start: " + e.Message);
+            return ExitCodes.Failed;
+        }
+
+        using FileProgressStore store = opened;
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
 

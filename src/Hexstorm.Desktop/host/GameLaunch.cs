@@ -1,4 +1,6 @@
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Input;
+using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Host;
 
@@ -7,4 +9,6 @@ namespace Hexstorm.Desktop.Host;
 /// <param name="Autoplay">The game should play itself (the <c>--autoplay</c> option).</param>
 /// <param name="Headless">Nothing will be drawn or heard: content that only the window needs may be skipped.</param>
 /// <param name="CacheFolder">A folder of the data folder where the game may keep what it made, to make it faster next time; null for none.</param>
-public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless, string? CacheFolder = null);
+/// <param name="AutoplayStyle">Which built-in player plays: a person's limits (plain <c>--autoplay</c>) or the expert.</param>
+public sealed record GameLaunch(Log Log, bool Autoplay, bool Headless, string? CacheFolder = null, AutoplayStyle AutoplayStyle = AutoplayStyle.Person,
+    InputDevice AutoplayDevice = InputDevice.Pointer);

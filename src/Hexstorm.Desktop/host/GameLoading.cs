@@ -20,7 +20,7 @@ internal sealed class GameLoading : ILogSink
         this.log = log;
         var own = new Log { TraceEnabled = log.TraceEnabled };
         own.AddSink(this);
-        var launch = new GameLaunch(own, options.Autoplay, options.Headless, cacheFolder);
+        var launch = new GameLaunch(own, options.Autoplay, options.Headless, cacheFolder, options.AutoplayStyle, options.AutoplayDevice);
         task = Task.Run(() => game.Load(launch));
     }
 

@@ -34,7 +34,7 @@ public sealed class HexstormDefinition : IGameDefinition
             content.Art.BuildAtlas();
         }
 
-        SceneList scenes = HexstormGame.CreateScenes(content, launch.Autoplay);
+        SceneList scenes = HexstormGame.CreateScenes(content, launch.Autoplay, launch.AutoplayStyle, launch.AutoplayDevice);
         if (scenes.Count != ShowcaseBuildIndex)
         {
             launch.Log.Warn("The game has " + scenes.Count.ToString(CultureInfo.InvariantCulture) + " scenes, not "

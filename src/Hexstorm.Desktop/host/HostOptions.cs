@@ -1,3 +1,6 @@
+using Hexstorm.Engine.Input;
+using Hexstorm.Game.Autoplay;
+
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>What the command line asked of this run. Everything left out has the default of a normal start.</summary>
@@ -38,6 +41,12 @@ public sealed record HostOptions
     /// <summary>The game plays itself (the game layer provides the player); the host only passes the flag on.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Which built-in player <see cref="Autoplay"/> starts: a person's limits unless <c>--autoplay expert</c>.</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
+
+    /// <summary>The device the built-in player plays with (<c>--autoplay-device</c>); the pointer unless said.</summary>
+    public InputDevice AutoplayDevice { get; init; } = InputDevice.Pointer;
+
     /// <summary>Every log line is echoed to stderr as well as the log file.</summary>
     public bool LogToStderr { get; init; }
 
@@ -46,4 +55,7 @@ public sealed record HostOptions
 
     /// <summary>Print the usage text and exit without starting the game.</summary>
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the version and the commit of this build and exit without starting the game.</summary>
+    public bool ShowVersion { get; init; }
 }

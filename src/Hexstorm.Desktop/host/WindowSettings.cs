@@ -1,18 +1,24 @@
 using System.Globalization;
 using System.Text.Json;
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
 
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// How the window was left, kept for the next start in <c>window.json</c> in the data folder (beside
 /// <c>progress.json</c>): full screen on or off and the size of the window when it was last a window.
-/// Options on the command line win over it. The file is written whole to a temporary file and renamed over
-/// the old one; one that cannot be read, or holds a size out of range, is ignored with a line in the log.
+/// Options on the command line win over it. The file is read and written as every small file of the data
+/// folder is (<see cref="GuardedFile"/>): never through a link, never from a pipe or device, at most
+/// <see cref="LargestFile"/> bytes, written whole, flushed and renamed into place. One that cannot be read, or
+/// holds a size out of range, is ignored with a line in the log.
 /// </summary>
 public sealed record WindowSettings(bool Fullscreen, int Width, int Height)
 {
     public const string FileName = "window.json";
+
+    /// <summary>The file holds three values; anything past this is not a window settings file.</summary>
+    public const long LargestFile = 64 * 1024;
 
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
@@ -38,14 +44,21 @@ public sealed record WindowSettings(bool Fullscreen, int Width, int Height)
     public static WindowSettings? Load(string dataDirectory, Log log)
     {
         string path = PathIn(dataDirectory);
-        if (!File.Exists(path))
+        GuardedRead read = GuardedFile.Read(path, LargestFile);
+        if (read.IsMissing)
         {
+            return null;
+        }
+
+        if (read.Bytes is null)
+        {
+            log.Warn("The window settings in " + path + " are not read (" + read.Problem + "); the window opens as the command line says.");
             return null;
         }
 
         try
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+            using JsonDocument doc = JsonDocument.Parse(read.Bytes);
             JsonElement root = doc.RootElement;
             bool fullscreen = root.GetProperty("fullscreen").GetBoolean();
             int width = root.GetProperty("width").GetInt32();
@@ -73,13 +86,11 @@ public sealed record WindowSettings(bool Fullscreen, int Width, int Height)
     public bool TrySave(string dataDirectory, Log log)
     {
         string path = PathIn(dataDirectory);
-        string temporary = path + ".tmp";
         try
         {
             string text = "{\n  \"fullscreen\": " + (Fullscreen ? "true" : "false") + ",\n  \"width\": "
                 + Width.ToString(CultureInfo.InvariantCulture) + ",\n  \"height\": " + Height.ToString(CultureInfo.InvariantCulture) + "\n}\n";
-            File.WriteAllText(temporary, text);
-            File.Move(temporary, path, overwrite: true);
+            GuardedFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(text));
             log.Info("Window settings kept in " + path + ": " + (Fullscreen ? "full screen" : "windowed") + ", " + Size(Width, Height) + ".");
             return true;
         }

@@ -23,7 +23,7 @@ namespace Hexstorm.Engine.Animation;
 /// scaled animator stands still entirely: no time, no events, no transitions.
 /// </para>
 /// </summary>
-public sealed class Animator : Component
+public sealed partial class Animator : Component
 {
     private const int MaxLoopsPerTick = 16;
 
@@ -447,7 +447,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>
-    /// Finds and compiles now the operations this animator's events call on its object's components, which
+    /// Finds now the operations this animator's events call on its object's components, which
     /// otherwise happens the first time an object with this machine is made: a hitch in play. Nothing is called.
     /// </summary>
     public void PrepareEvents()
@@ -463,7 +463,7 @@ public sealed class Animator : Component
             {
                 foreach (Component c in Owner.Components)
                 {
-                    EventOperation.Find(c.GetType(), ev.Operation, ev.ArgumentKind);
+                    EventOperation.Find(c, ev.Operation, ev.ArgumentKind);
                 }
             }
         }
@@ -498,7 +498,7 @@ public sealed class Animator : Component
                 starts[bases[s] + e] = found.Count;
                 for (int c = 0; c < components.Count; c++)
                 {
-                    EventOperation? op = EventOperation.Find(components[c].GetType(), ev.Operation, ev.ArgumentKind);
+                    EventOperation? op = EventOperation.Find(components[c], ev.Operation, ev.ArgumentKind);
                     if (op is not null)
                     {
                         found.Add(new BoundCall(components[c], op));

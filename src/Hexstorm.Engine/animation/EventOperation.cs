@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Animation;
 
 /// <summary>
-/// An operation of a component type that animation events can call, compiled once per type, name and
-/// argument kind and shared by every animator; calling it allocates nothing.
+/// An operation of a component type that animation events can call, found once per type, name and argument kind
+/// and shared by every animator; calling it allocates nothing. The calls themselves are written into each
+/// component class when the game is built (its own operations and its base classes', any access).
 /// </summary>
 internal sealed class EventOperation
 {
@@ -26,9 +25,9 @@ internal sealed class EventOperation
         this.withText = withText;
     }
 
-    /// <summary>The operation of that name on the type (its own or inherited, any access), or null.</summary>
-    public static EventOperation? Find(Type type, string name, EventArgumentKind kind) =>
-        Cache.GetOrAdd((type, name, kind), static key => Compile(key.Type, key.Name, key.Kind));
+    /// <summary>The operation of that name on the component's type (its own or inherited, any access), or null.</summary>
+    public static EventOperation? Find(Component component, string name, EventArgumentKind kind) =>
+        Cache.GetOrAdd((component.GetType(), name, kind), static (key, c) => Bind(c, key.Name, key.Kind), component);
 
     public void Invoke(Component target, AnimationEvent e)
     {
@@ -49,72 +48,26 @@ internal sealed class EventOperation
         }
     }
 
-    private static EventOperation? Compile(Type type, string name, EventArgumentKind kind)
+    private static EventOperation? Bind(Component c, string name, EventArgumentKind kind)
     {
-        MethodInfo? method = kind switch
-        {
-            EventArgumentKind.None => FindMethod(type, name, null),
-            EventArgumentKind.Integer => FindMethod(type, name, typeof(int)) ?? FindMethod(type, name, typeof(float)),
-            EventArgumentKind.Float => FindMethod(type, name, typeof(float)),
-            _ => FindMethod(type, name, typeof(string)),
-        };
-        if (method is null)
-        {
-            return null;
-        }
-
-        var target = Expression.Parameter(typeof(Component), "target");
-        Expression self = Expression.Convert(target, type);
         switch (kind)
         {
             case EventArgumentKind.None:
-                return new EventOperation(
-                    Expression.Lambda<Action<Component>>(Expression.Call(self, method), target).Compile(), null, null, null);
+                return c.FindEventCall(name, kind) is Action<Component> plain ? new EventOperation(plain, null, null, null) : null;
             case EventArgumentKind.Integer:
+                if (c.FindEventCall(name, EventArgumentKind.Integer) is Action<Component, int> withInt)
                 {
-                    var arg = Expression.Parameter(typeof(int), "argument");
-                    Type p = method.GetParameters()[0].ParameterType;
-                    Expression value = p == typeof(int) ? arg : Expression.Convert(arg, p);
-                    return new EventOperation(null,
-                        Expression.Lambda<Action<Component, int>>(Expression.Call(self, method, value), target, arg).Compile(), null, null);
+                    return new EventOperation(null, withInt, null, null);
                 }
 
+                // An integer argument reaches an operation that takes a float when none takes an int.
+                return c.FindEventCall(name, EventArgumentKind.Float) is Action<Component, float> asFloat
+                    ? new EventOperation(null, (target, value) => asFloat(target, value), null, null)
+                    : null;
             case EventArgumentKind.Float:
-                {
-                    var arg = Expression.Parameter(typeof(float), "argument");
-                    return new EventOperation(null, null,
-                        Expression.Lambda<Action<Component, float>>(Expression.Call(self, method, arg), target, arg).Compile(), null);
-                }
-
+                return c.FindEventCall(name, kind) is Action<Component, float> withFloat ? new EventOperation(null, null, withFloat, null) : null;
             default:
-                {
-                    var arg = Expression.Parameter(typeof(string), "argument");
-                    return new EventOperation(null, null, null,
-                        Expression.Lambda<Action<Component, string>>(Expression.Call(self, method, arg), target, arg).Compile());
-                }
+                return c.FindEventCall(name, EventArgumentKind.Text) is Action<Component, string> withText ? new EventOperation(null, null, null, withText) : null;
         }
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name, Type? argument)
-    {
-        // Walk the hierarchy by hand: private operations of a base component are events' targets too.
-        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (MethodInfo m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (m.Name != name || m.IsGenericMethodDefinition)
-                {
-                    continue;
-                }
-
-                ParameterInfo[] ps = m.GetParameters();
-                if (argument is null ? ps.Length == 0 : ps.Length == 1 && ps[0].ParameterType == argument)
-                {
-                    return m;
-                }
-            }
-        }
-
-        return null;
     }
 }

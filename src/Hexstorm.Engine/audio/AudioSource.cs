@@ -10,7 +10,7 @@ namespace Hexstorm.Engine.Audio;
 /// <para>The volume and the mixer group reach a sounding voice at the end of the frame; pitch and looping
 /// apply from the next play.</para>
 /// </summary>
-public sealed class AudioSource : Component
+public sealed partial class AudioSource : Component
 {
     /// <summary>Starts by itself the first time it runs: when its scene loads or its object is made or first switched on.</summary>
     public bool PlayOnLoad;
@@ -30,7 +30,7 @@ public sealed class AudioSource : Component
     internal int Voice;
 
     [NotCopied]
-    internal float StartedAt;
+    internal double StartedAt;
 
     [NotCopied]
     internal float Duration;

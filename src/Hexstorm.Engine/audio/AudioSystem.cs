@@ -89,7 +89,7 @@ public sealed class AudioSystem
     {
         bool mixerChanged = Mixer.Version != mixerVersion;
         mixerVersion = Mixer.Version;
-        float now = world.Clock.UnscaledTime;
+        double now = world.Clock.UnscaledTime;
         // Backwards: ending a voice moves the last source into its slot, which has been seen already.
         for (int i = playing.Count - 1; i >= 0; i--)
         {

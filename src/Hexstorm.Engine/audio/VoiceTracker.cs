@@ -36,7 +36,7 @@ internal sealed class VoiceTracker
         ArgumentNullException.ThrowIfNull(clip);
         nextId = nextId == int.MaxValue ? 1 : nextId + 1;
         float length = loop ? float.PositiveInfinity : clip.Length / (pitch > 0f ? pitch : 1f);
-        var v = new Voice(nextId, Clock?.UnscaledTime ?? 0f, length);
+        var v = new Voice(nextId, Clock?.UnscaledTime ?? 0.0, length);
         for (int i = 0; i < voices.Count; i++)
         {
             if (voices[i].Id == 0 || !Sounds(voices[i]))
@@ -87,7 +87,7 @@ internal sealed class VoiceTracker
 
     private readonly struct Voice
     {
-        public Voice(int id, float startedAt, float length)
+        public Voice(int id, double startedAt, float length)
         {
             Id = id;
             StartedAt = startedAt;
@@ -96,7 +96,7 @@ internal sealed class VoiceTracker
 
         public int Id { get; }
 
-        public float StartedAt { get; }
+        public double StartedAt { get; }
 
         public float Length { get; }
     }

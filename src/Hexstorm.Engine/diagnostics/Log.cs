@@ -40,6 +40,9 @@ public sealed class Log : IDisposable
     private MemoryLogSink? captured;
     private StreamWriter? file;
     private string? filePath;
+
+    // Which build writes (version and commit), named on the line that opens the file; null for none.
+    private string? build;
     private bool fileFailed;
     private TextWriter? errorOutput;
     private long fileBytes;
@@ -52,12 +55,14 @@ public sealed class Log : IDisposable
 
     /// <summary>
     /// A log that appends to the file at <paramref name="path"/>, creating its folder. If the file cannot be
-    /// opened the log still works: it says why on stderr and writes its lines there.
+    /// opened the log still works: it says why on stderr and writes its lines there. The line that opens each
+    /// run names <paramref name="build"/> when given (which version and commit is writing).
     /// </summary>
-    public static Log ToFile(string path)
+    public static Log ToFile(string path, string? build = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         var log = new Log();
+        log.build = build;
         log.OpenFile(path);
         return log;
     }
@@ -287,7 +292,7 @@ public sealed class Log : IDisposable
             file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 8192);
             file.AutoFlush = false;
             string opened = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
-            string first = "=== Hexstorm log opened " + opened + " ===";
+            string first = "=== Hexstorm log opened " + opened + (string.IsNullOrEmpty(build) ? "" : ", version " + build) + " ===";
             file.WriteLine(first);
             fileBytes += first.Length + 1;
             unflushed = true;

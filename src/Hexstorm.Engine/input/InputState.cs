@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Diagnostics;
 
 namespace Hexstorm.Engine.Input;
 
@@ -21,7 +22,6 @@ public sealed class InputState
     private int touchCount;
     private bool mouseWritten;
     private bool touchesWritten;
-    private bool pausePending;
     private bool focusLostPending;
 
     /// <summary>What the game runs on; the host sets it once at start-up.</summary>
@@ -41,14 +41,32 @@ public sealed class InputState
 
     public int TouchCount => touchCount;
 
-    /// <summary>The player pressed the pause key since the last frame (Esc or P on the desktop).</summary>
-    public bool PauseKeyPressed { get; private set; }
+    /// <summary>The keys as the host writes them; the bindings turn them into actions.</summary>
+    public KeyboardState Keyboard { get; } = new();
+
+    /// <summary>The gamepad as the host writes it.</summary>
+    public PadState Pad { get; } = new();
+
+    /// <summary>Which keys make which actions; the Controls page changes them, the settings file keeps them.</summary>
+    public KeyBindings Bindings { get; } = new();
+
+    /// <summary>This frame's actions, made from the devices at the frame boundary: what the game reads.</summary>
+    public ActionState Actions { get; } = new();
+
+    /// <summary>The device used last: the pointer, the keyboard or the gamepad.</summary>
+    public InputDevice LastDevice => Actions.LastDevice;
+
+    /// <summary>The player pressed the pause action since the last frame (Esc, P or Start on the desktop).</summary>
+    public bool PauseKeyPressed => Actions.WasPressed(GameAction.Pause);
 
     /// <summary>The game's window lost the focus or was minimised since the last frame.</summary>
     public bool FocusLost { get; private set; }
 
-    /// <summary>The host reports a press of the pause key for this frame.</summary>
-    public void PressPauseKey() => pausePending = true;
+    /// <summary>The gamepad was unplugged since the last frame.</summary>
+    public bool PadLost => Pad.Lost;
+
+    /// <summary>A press of the pause key for the next frame, as the keyboard would make it.</summary>
+    public void PressPauseKey() => Actions.Press(GameAction.Pause, InputDevice.Keyboard);
 
     /// <summary>The host reports that the window lost the focus or was minimised.</summary>
     public void LoseFocus() => focusLostPending = true;
@@ -95,6 +113,12 @@ public sealed class InputState
 
         bool pressed = held && !MouseHeld;
         bool released = !held && MouseHeld;
+        // A move of more than a couple of pixels, or a press, makes the pointer the device in use again.
+        if (pressed || Vector2.DistanceSquared(position, MousePosition) > 4f)
+        {
+            Actions.NotePointer();
+        }
+
         if (!mouseWritten)
         {
             MousePressedThisFrame = false;
@@ -136,13 +160,14 @@ public sealed class InputState
     /// The frame boundary, called by the world's input step before anything reads this frame's input.
     /// Input the host did not write since the last boundary goes stale (see the class notes).
     /// </summary>
-    internal void BeginFrame()
+    internal void BeginFrame(Log? log = null)
     {
         // The window's reports since the last boundary belong to this frame alone.
-        PauseKeyPressed = pausePending;
         FocusLost = focusLostPending;
-        pausePending = false;
         focusLostPending = false;
+        Keyboard.BeginFrame();
+        Pad.BeginFrame();
+        Actions.Update(Keyboard, Pad, Bindings, log);
         if (!mouseWritten)
         {
             MousePressedThisFrame = false;

@@ -34,6 +34,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     public const string FileName = "progress.json";
     public const string BackupFileName = "progress.json.bak";
 
+    /// <summary>How many last good copies are kept (<c>.bak</c>, <c>.bak.2</c>, <c>.bak.3</c>), so one bad save never replaces the last good state.</summary>
+    public const int BackupGenerations = 3;
+
     private const string CorruptPrefix = "progress.corrupt-";
     private const string CorruptSuffix = ".json";
 
@@ -59,7 +62,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         this.log = log;
         this.values = values;
         this.keepingUnreadableFile = keepingUnreadableFile;
-        writer = new ProgressFileWriter(dataDirectory, FilePath, BackupPath, lastGood);
+        writer = new ProgressFileWriter(dataDirectory, FilePath, BackupPathsIn(dataDirectory), lastGood);
         writer.Prepare(values);
         CompileSavePath();
     }
@@ -109,24 +112,56 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         string backupPath = Path.Combine(directory, BackupFileName);
 
         FileRead main = FileRead.From(path);
+        if (main.IsDenied)
+        {
+            // Not damaged, only out of reach: a new game in its place would look like lost progress.
+            throw new ProgressFileDeniedException(path, main.Problem);
+        }
+
+        string[] backupPaths = BackupPathsIn(directory);
+        FileRead[] backups = Array.ConvertAll(backupPaths, FileRead.From);
+        int good = Array.FindIndex(backups, b => b.Values is not null);
+        bool anyBackup = Array.Exists(backups, b => !b.IsMissing);
+        FileProgressStore store = OpenFrom(directory, log, utcNow, path, main, good < 0 ? null : backupPaths[good], good < 0 ? null : backups[good], anyBackup);
+        for (int i = 0; i < backups.Length; i++)
+        {
+            if (backups[i].Values is null && !backups[i].IsMissing)
+            {
+                ReportUnreadableBackup(log, backupPaths[i], backups[i].Problem, directory, utcNow);
+            }
+        }
+
+        return store;
+    }
+
+    /// <summary>The last good copies, newest first: <c>progress.json.bak</c>, then <c>.bak.2</c> and <c>.bak.3</c>.</summary>
+    internal static string[] BackupPathsIn(string directory)
+    {
+        var paths = new string[BackupGenerations];
+        paths[0] = Path.Combine(directory, BackupFileName);
+        for (int i = 1; i < BackupGenerations; i++)
+        {
+            paths[i] = paths[0] + "." + (i + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        return paths;
+    }
+
+    private static FileProgressStore OpenFrom(string directory, Log log, Func<DateTime> utcNow, string path, FileRead main, string? backupPath, FileRead? backup, bool anyBackup)
+    {
         if (main.Values is not null)
         {
+            NoteChecksum(log, path, main);
             return new FileProgressStore(directory, log, main.Values, main.Bytes, null);
         }
 
         if (main.IsMissing)
         {
-            FileRead backupOnly = FileRead.From(backupPath);
-            if (backupOnly.Values is not null)
+            if (backup?.Values is not null)
             {
                 log.Alert("Progress file " + path + " is missing; starting from the last good copy " + backupPath + ".");
-                backupOnly.Values.MarkDirty();
-                return new FileProgressStore(directory, log, backupOnly.Values, backupOnly.Bytes, null);
-            }
-
-            if (!backupOnly.IsMissing)
-            {
-                ReportUnreadableBackup(log, backupPath, backupOnly.Problem, directory, utcNow);
+                backup.Values.MarkDirty();
+                return new FileProgressStore(directory, log, backup.Values, backup.Bytes, null);
             }
 
             log.Info("No progress file at " + path + " yet; starting a new game.");
@@ -140,25 +175,27 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
             : main.IsFolder
                 ? "progress cannot be saved until that folder is moved away"
                 : "could not move it aside (" + setAsideProblem + "), so it stays where it is and progress will not be saved over it this run";
+        string? inTheWay = keptAs is null ? InTheWay(path, main.IsFolder) : null;
 
-        FileRead backup = FileRead.From(backupPath);
-        if (backup.Values is not null)
+        if (backup?.Values is not null)
         {
             log.Alert("Progress file " + path + " could not be read (" + main.Problem + "); " + kept
                 + "; starting from the last good copy " + backupPath + ".");
             backup.Values.MarkDirty();
-            return new FileProgressStore(directory, log, backup.Values, backup.Bytes, keptAs is null ? InTheWay(path, main.IsFolder) : null);
+            return new FileProgressStore(directory, log, backup.Values, backup.Bytes, inTheWay);
         }
 
-        string noCopy = backup.IsMissing ? "there is no last good copy" : "the last good copy could not be read either";
         log.Alert("Progress file " + path + " could not be read (" + main.Problem + "); " + kept
-            + "; starting from empty, as " + noCopy + ".");
-        if (!backup.IsMissing)
-        {
-            ReportUnreadableBackup(log, backupPath, backup.Problem, directory, utcNow);
-        }
+            + "; starting from empty, as " + (anyBackup ? "the last good copy could not be read either" : "there is no last good copy") + ".");
+        return new FileProgressStore(directory, log, new ProgressValues(), null, inTheWay);
+    }
 
-        return new FileProgressStore(directory, log, new ProgressValues(), null, keptAs is null ? InTheWay(path, main.IsFolder) : null);
+    private static void NoteChecksum(Log log, string path, FileRead read)
+    {
+        if (!read.Checksummed)
+        {
+            log.Info("Progress file " + path + " has no checksum (an older build's file, or edited by hand); it is read as it stands and the next save adds one.");
+        }
     }
 
     public int GetInt(string key, int defaultValue = 0)

@@ -27,7 +27,7 @@ internal sealed class ProgressFileWriter : IDisposable
     private readonly object gate = new();
     private readonly string dataDirectory;
     private readonly string filePath;
-    private readonly string backupPath;
+    private readonly string[] backupPaths;
     private readonly string tempPath;
     private readonly string backupTempPath;
     private readonly List<(LogLevel Level, bool Alert, string Message)> reports = new();
@@ -49,13 +49,14 @@ internal sealed class ProgressFileWriter : IDisposable
     private long written;
     private volatile bool onDisk;
 
-    public ProgressFileWriter(string dataDirectory, string filePath, string backupPath, byte[]? lastGood)
+    /// <param name="backupPaths">The last good copies, newest first; each save moves them one generation on.</param>
+    public ProgressFileWriter(string dataDirectory, string filePath, string[] backupPaths, byte[]? lastGood)
     {
         this.dataDirectory = dataDirectory;
         this.filePath = filePath;
-        this.backupPath = backupPath;
+        this.backupPaths = backupPaths;
         tempPath = filePath + TempSuffix;
-        backupTempPath = backupPath + TempSuffix;
+        backupTempPath = backupPaths[0] + TempSuffix;
         this.lastGood = lastGood;
         onDisk = lastGood is not null;
     }
@@ -274,11 +275,28 @@ internal sealed class ProgressFileWriter : IDisposable
         return true;
     }
 
-    // The backup only helps when the main file goes bad, so failing to write it does not stop the save.
+    // The backups only help when the main file goes bad, so failing to write them does not stop the save.
+    // The older generations move on by a rename each (.bak.2 to .bak.3, .bak to .bak.2), and the state before
+    // this save becomes the newest .bak.
     private void KeepBackup(byte[] previous)
     {
+        string backupPath = backupPaths[0];
         try
         {
+            for (int i = backupPaths.Length - 1; i > 0; i--)
+            {
+                var older = new FileInfo(backupPaths[i - 1]);
+                if (older.LinkTarget is not null)
+                {
+                    // Not a copy this game made: a link planted there is taken away, never moved on or followed.
+                    older.Delete();
+                }
+                else if (older.Exists)
+                {
+                    File.Move(backupPaths[i - 1], backupPaths[i], overwrite: true);
+                }
+            }
+
             WriteNewFile(backupTempPath, previous);
             File.Move(backupTempPath, backupPath, overwrite: true);
         }

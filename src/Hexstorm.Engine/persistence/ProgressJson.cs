@@ -25,6 +25,14 @@ namespace Hexstorm.Engine.Persistence;
 /// three known ones, and a whole number written with a fraction or exponent in "ints" (168.0, 1.68e2) reads
 /// as that number.
 /// </para>
+/// <para>
+/// The first property is <c>"checksum": "sha256:&lt;hex&gt;"</c>, the SHA-256 of the file as it would be
+/// written without that line: the loader writes the values it read back out the same way and compares, so a
+/// changed value, a changed key or a lost one is found (spacing is not part of it). A file without the field
+/// (older builds, a hand edit with the line removed) reads as before. A <c>"checksum"</c> that is not the first
+/// property was carried along by an older build that kept it as a section it did not know while it changed the
+/// values; it is dropped and the file reads as one without the field.
+/// </para>
 /// </summary>
 internal static class ProgressJson
 {
@@ -32,6 +40,9 @@ internal static class ProgressJson
     public const string FloatsSection = "floats";
     public const string StringsSection = "strings";
 
+    public const string ChecksumField = "checksum";
+
+    private const string ChecksumPrefix = "sha256:";
     private const string NaNText = "NaN";
     private const string PositiveInfinityText = "Infinity";
     private const string NegativeInfinityText = "-Infinity";
@@ -44,7 +55,23 @@ internal static class ProgressJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The file's bytes: the checksum line, then the values.</summary>
     public static byte[] Write(ProgressValues values)
+    {
+        byte[] body = WriteBody(values);
+        byte[] head = System.Text.Encoding.UTF8.GetBytes("{\n  \"" + ChecksumField + "\": \"" + Checksum(body) + "\",");
+        var file = new byte[head.Length + body.Length - 1];
+        head.CopyTo(file, 0);
+        body.AsSpan(1).CopyTo(file.AsSpan(head.Length));
+        return file;
+    }
+
+    private static string Checksum(byte[] body)
+    {
+        return ChecksumPrefix + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(body));
+    }
+
+    private static byte[] WriteBody(ProgressValues values)
     {
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
@@ -71,7 +98,14 @@ internal static class ProgressJson
     /// <summary>Reads a whole progress file; on failure <paramref name="reason"/> says what is wrong and where.</summary>
     public static bool TryRead(ReadOnlyMemory<byte> utf8, out ProgressValues values, out string reason)
     {
+        return TryRead(utf8, out values, out reason, out _);
+    }
+
+    /// <summary>As <see cref="TryRead(ReadOnlyMemory{byte}, out ProgressValues, out string)"/>, telling whether the file's checksum was there to check.</summary>
+    public static bool TryRead(ReadOnlyMemory<byte> utf8, out ProgressValues values, out string reason, out bool checksummed)
+    {
         values = new ProgressValues();
+        checksummed = false;
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (utf8.Span.StartsWith(bom))
         {
@@ -99,7 +133,25 @@ internal static class ProgressJson
         {
             try
             {
-                return TryReadRoot(document.RootElement, values, out reason);
+                if (!TryReadRoot(document.RootElement, values, out reason, out string? expected))
+                {
+                    return false;
+                }
+
+                if (expected is null)
+                {
+                    return true;
+                }
+
+                checksummed = true;
+                if (!string.Equals(expected, Checksum(WriteBody(values)), StringComparison.Ordinal))
+                {
+                    values = new ProgressValues();
+                    reason = "its checksum does not match its content (a value, a key or the checksum itself was changed)";
+                    return false;
+                }
+
+                return true;
             }
             catch (InvalidOperationException e)
             {
@@ -160,8 +212,9 @@ internal static class ProgressJson
         }
     }
 
-    private static bool TryReadRoot(JsonElement root, ProgressValues values, out string reason)
+    private static bool TryReadRoot(JsonElement root, ProgressValues values, out string reason, out string? checksum)
     {
+        checksum = null;
         if (root.ValueKind != JsonValueKind.Object)
         {
             reason = "the top level is " + Describe(root) + ", not an object with \"ints\", \"floats\" and \"strings\"";
@@ -169,8 +222,33 @@ internal static class ProgressJson
         }
 
         var seenSections = new HashSet<string>(StringComparer.Ordinal);
+        bool first = true;
         foreach (JsonProperty section in root.EnumerateObject())
         {
+            bool isFirst = first;
+            first = false;
+            if (section.Name == ChecksumField)
+            {
+                if (!seenSections.Add(section.Name))
+                {
+                    reason = "\"" + ChecksumField + "\" appears twice";
+                    return false;
+                }
+
+                if (isFirst)
+                {
+                    if (section.Value.ValueKind != JsonValueKind.String)
+                    {
+                        reason = "\"" + ChecksumField + "\" is " + Describe(section.Value) + ", not a string";
+                        return false;
+                    }
+
+                    checksum = section.Value.GetString();
+                }
+
+                continue;
+            }
+
             ProgressKind kind;
             switch (section.Name)
             {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexstorm.Engine.Physics;
 
 /// <summary>A rectangle of <see cref="Size"/> (world units at scale 1), turned with its object.</summary>
-public sealed class BoxCollider : Collider
+public sealed partial class BoxCollider : Collider
 {
     private Vector2 size = Vector2.One;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hexstorm.Engine.Physics;
 
 /// <summary>A circle of <see cref="Radius"/>; a stretched object stretches it by its larger scale, keeping it round.</summary>
-public sealed class CircleCollider : Collider
+public sealed partial class CircleCollider : Collider
 {
     private float radius = 0.5f;
 

@@ -10,7 +10,7 @@ namespace Hexstorm.Engine.Physics;
 /// <para>Switching a collider off ends its contacts at once; switching it on again while it overlaps
 /// something begins a new contact at the next physics step.</para>
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     /// <summary>A trigger reports contacts with every collider it touches; two solid colliders never do.</summary>
     public bool IsTrigger;

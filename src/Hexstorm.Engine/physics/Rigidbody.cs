@@ -9,7 +9,7 @@ namespace Hexstorm.Engine.Physics;
 /// kinematic one only follows the velocity it is given. Bodies do not push each other: contacts are
 /// triggers only.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed partial class Rigidbody : Component
 {
     public Vector2 Velocity;
 

@@ -9,7 +9,7 @@ namespace Hexstorm.Engine.Rendering;
 /// view's height in world units; the width follows from <see cref="Aspect"/> (9:16, the portrait play field).
 /// Screen points are canvas pixels (1080 × 1920 reference space, origin top-left, y down).
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public const float ScreenWidth = 1080f;
     public const float ScreenHeight = 1920f;

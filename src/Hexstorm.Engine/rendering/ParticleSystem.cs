@@ -9,7 +9,7 @@ namespace Hexstorm.Engine.Rendering;
 /// by the host after the sprites. Particles live in world space once emitted. The particle buffer is
 /// made once, so a playing effect allocates nothing.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed partial class ParticleSystem : Component
 {
     public string Sprite = "";
 

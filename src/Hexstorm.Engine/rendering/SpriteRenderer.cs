@@ -8,7 +8,7 @@ namespace Hexstorm.Engine.Rendering;
 /// Draws one sprite of the game's art at its object's position, rotation and scale. <see cref="Size"/> is
 /// the sprite's size in world units at scale 1; sprites are drawn by <see cref="SortingOrder"/>, lowest first.
 /// </summary>
-public sealed class SpriteRenderer : Component
+public sealed partial class SpriteRenderer : Component
 {
     public string Sprite = "";
 

@@ -4,7 +4,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Engine.Rendering;
 
 /// <summary>Text drawn in the world at its object's position (damage numbers), centred, after the particles.</summary>
-public sealed class WorldText : Component
+public sealed partial class WorldText : Component
 {
     public string Text = "";
 

@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Timing;
 
@@ -22,7 +24,7 @@ namespace Hexstorm.Engine.Scenes;
 /// The order within a frame is documented on <see cref="GameWorld.Step"/>. Components of an inactive
 /// object, and disabled components, run none of their steps, routines or delayed calls.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool enabled = true;
 
@@ -138,6 +140,68 @@ public abstract class Component
     public bool IsCallPending(Action operation) => World.Calls.IsPending(this, operation);
 
     public T? Get<T>() where T : class => Owner.Get<T>();
+
+    // What the build writes into every component class (the parts the engine would otherwise find by reflection
+    // or make while the game runs): each class handles what it declares itself and hands the rest to its base.
+
+    /// <summary>The class whose parts were made at build time; a class without its own parts is refused.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual Type CopiedType => typeof(Component);
+
+    /// <summary>Copies the prototype's fields into this instance by the template's rules.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual void CopyFields(Component prototype, TemplateMap map)
+    {
+    }
+
+    /// <summary>Names the fields that every instance would share with the template (so the type is refused).</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual void ListRefusedFields(List<string> into)
+    {
+    }
+
+    /// <summary>The steps this class overrides, so the world only walks the ones it must call.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual ComponentSteps DeclaredSteps => ComponentSteps.None;
+
+    /// <summary>A new blank instance of this class (made through its public parameterless constructor).</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual Component NewBlank() =>
+        throw new MissingMethodException($"The component {GetType().Name} has no public parameterless constructor for a template to make instances with.");
+
+    /// <summary>Adds the templates this component holds, in its fields, collections or the plain records in them.</summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual void CollectTemplates(List<Template> into)
+    {
+    }
+
+    /// <summary>
+    /// The call of the operation of that name that takes the argument kind exactly (none, int, float, string), declared
+    /// on this class or a base (any access), or null. Integer events fall back to a float operation in the caller.
+    /// </summary>
+    [EditorBrowsable(EditorBrowsableState.Never)]
+    protected virtual Delegate? EventCall(string name, EventArgumentKind kind) => EventCallDeclaredHere(name, kind);
+
+    internal bool HasBuildTimeParts => CopiedType == GetType();
+
+    internal void CopyFieldsFrom(Component prototype, TemplateMap map) => CopyFields(prototype, map);
+
+    internal void ListRefusedFieldsInto(List<string> into) => ListRefusedFields(into);
+
+    internal ComponentSteps StepsDeclared => DeclaredSteps;
+
+    internal Component NewBlankOfSameType()
+    {
+        Component made = NewBlank();
+        return made.GetType() == GetType()
+            ? made
+            : throw new MissingMethodException($"The component {GetType().Name} has no public parameterless constructor for a template to make instances with.");
+    }
+
+    /// <summary>Adds the templates this component holds (a level's warm-up stamps them ahead of play).</summary>
+    public void TemplatesHeld(List<Template> into) => CollectTemplates(into);
+
+    internal Delegate? FindEventCall(string name, EventArgumentKind kind) => EventCall(name, kind);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
 }

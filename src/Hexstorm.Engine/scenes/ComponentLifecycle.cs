@@ -293,7 +293,13 @@ internal sealed class ComponentLifecycle
 
     private void Join(Component c)
     {
-        c.Steps = ComponentStepCache.For(c.GetType());
+        if (!c.HasBuildTimeParts)
+        {
+            throw new InvalidOperationException(
+                $"The component {c.GetType().Name} was built without its parts: declare it partial in a project that uses the Hexstorm generator.");
+        }
+
+        c.Steps = c.StepsDeclared;
         components.Add(c);
         if ((c.Steps & ComponentSteps.Frame) != 0)
         {

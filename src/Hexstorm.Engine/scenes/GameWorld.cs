@@ -63,6 +63,9 @@ public sealed class GameWorld
 
     public RenderWorld Rendering { get; }
 
+    /// <summary>The window's settings that the game's Display page shows and changes, and the host applies.</summary>
+    public DisplayOptions Display { get; } = new();
+
     public UiSystem Ui { get; }
 
     public TweenSystem Tweens { get; }

@@ -65,8 +65,8 @@ public sealed class Template
     }
 
     /// <summary>
-    /// Makes the copying code of a component type now (it is compiled on its first use, which in play is the
-    /// first instance of a template that holds one: a hitch of a millisecond or so per type). Safe from any thread.
+    /// Checks that a type is a component type a template can copy. Its copying code was written when the game was
+    /// built, so there is nothing left to make before the first instance.
     /// </summary>
     public static void PrepareCopying(Type componentType)
     {
@@ -75,8 +75,6 @@ public sealed class Template
         {
             throw new ArgumentException($"'{componentType.Name}' is not a component type that can be copied.", nameof(componentType));
         }
-
-        ComponentCopier.For(componentType);
     }
 
     /// <summary>
@@ -120,7 +118,7 @@ public sealed class Template
     {
         foreach (Component c in o.ComponentList)
         {
-            if (ComponentCopier.ProblemOf(c.GetType()) is { } problem)
+            if (ComponentCopier.ProblemOf(c) is { } problem)
             {
                 throw new ArgumentException($"The template '{Name}' cannot be copied safely: its {problem}", "prototype");
             }
@@ -137,7 +135,7 @@ public sealed class Template
         var o = new SceneObject(prototype.Name, prototype.Tag, prototype.Layer);
         foreach (Component pc in prototype.ComponentList)
         {
-            var c = (Component)Activator.CreateInstance(pc.GetType())!;
+            Component c = pc.NewBlankOfSameType();
             c.Owner = o;
             o.ComponentList.Add(c);
         }
@@ -170,7 +168,7 @@ public sealed class Template
             {
                 Component pc = p.ComponentList[k];
                 Component c = o.ComponentList[k];
-                ComponentCopier.For(pc.GetType()).Copy(pc, c, map);
+                ComponentCopier.Copy(pc, c, map);
                 c.ResetLifecycle(pc.Enabled);
             }
         }

@@ -14,7 +14,7 @@ namespace Hexstorm.Engine.Ui;
 /// <para>Scene-data listeners of a template's prototype point at the prototype's own components; a
 /// template's buttons should be bound by the instance (at creation) rather than in the prototype.</para>
 /// </summary>
-public sealed class UiButton : Component
+public sealed partial class UiButton : Component
 {
     private readonly List<Action?> persistentListeners = new();
     private readonly List<Action?> listeners = new();

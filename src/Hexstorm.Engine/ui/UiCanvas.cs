@@ -11,7 +11,7 @@ namespace Hexstorm.Engine.Ui;
 /// higher order lies on top; equal orders keep the order the canvases entered the world.
 /// A canvas object placed under another canvas is its own canvas, not part of the outer tree.
 /// </summary>
-public sealed class UiCanvas : Component
+public sealed partial class UiCanvas : Component
 {
     public const float ScreenWidth = 1080f;
     public const float ScreenHeight = 1920f;

@@ -3,7 +3,7 @@ using Hexstorm.Engine.Mathematics;
 namespace Hexstorm.Engine.Ui;
 
 /// <summary>A sprite of the game's art stretched over the object's rectangle, tinted and optionally part-filled.</summary>
-public sealed class UiImage : UiElement
+public sealed partial class UiImage : UiElement
 {
     private float fillAmount = 1f;
 

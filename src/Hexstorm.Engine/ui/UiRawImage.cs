@@ -6,7 +6,7 @@ namespace Hexstorm.Engine.Ui;
 /// A texture drawn over the object's rectangle through a window <see cref="UvRect"/> in texture space
 /// (0..1, repeating beyond): moving the window scrolls the picture.
 /// </summary>
-public sealed class UiRawImage : UiElement
+public sealed partial class UiRawImage : UiElement
 {
     public string Texture = "";
 

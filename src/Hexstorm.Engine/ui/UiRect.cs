@@ -11,7 +11,7 @@ namespace Hexstorm.Engine.Ui;
 /// rectangles that has none of its own passes its parent's rectangle through. The object's local position
 /// and rotation play no part in UI layout.
 /// </summary>
-public sealed class UiRect : Component
+public sealed partial class UiRect : Component
 {
     /// <summary>Point of the parent's rectangle the pivot hangs from: (0, 0) top-left, (1, 1) bottom-right.</summary>
     public Vector2 Anchor = new(0.5f, 0.5f);

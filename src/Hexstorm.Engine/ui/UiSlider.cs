@@ -11,7 +11,7 @@ namespace Hexstorm.Engine.Ui;
 /// <para>The slider shows itself through two optional parts it keeps up to date: <see cref="FillImage"/>
 /// gets the value as its fill amount, and <see cref="Handle"/> is anchored at the value along the width.</para>
 /// </summary>
-public sealed class UiSlider : Component
+public sealed partial class UiSlider : Component
 {
     private float minValue;
     private float maxValue = 1f;

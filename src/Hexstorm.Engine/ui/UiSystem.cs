@@ -16,6 +16,10 @@ namespace Hexstorm.Engine.Ui;
 /// a press goes to the topmost hit target under the pointer, and from there to the nearest button or slider
 /// on it or above it; a target with no control above it swallows the press. A button clicks when the
 /// pointer is released over it again; a slider follows the pointer while it is held.</para>
+/// <para>A click that changes what lies under the pointer (its button closed the window it sat on, or opened one
+/// over it) keeps its button's place for <see cref="ChangedScreenHoldSeconds"/> of real time: a press there in that
+/// moment, the second press of a double tap included, reaches nothing, so it cannot land on what the click
+/// uncovered or brought in. Presses elsewhere go through.</para>
 /// </summary>
 public sealed class UiSystem
 {
@@ -31,10 +35,16 @@ public sealed class UiSystem
     private List<UiDrawItem>? drawInto;
     private UiCanvas? walkCanvas;
 
+    /// <summary>Real seconds for which a click that changed the screen under the pointer holds its button's place.</summary>
+    public const float ChangedScreenHoldSeconds = 0.3f;
+
+    private readonly UiFocus focus = new();
     private UiButton? pressedButton;
     private UiSlider? draggedSlider;
     private bool pressByTouch;
     private int pressTouchId;
+    private Rect heldPlace;
+    private double heldUntil = float.NegativeInfinity;
 
     internal UiSystem(GameWorld world)
     {
@@ -51,11 +61,17 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>The keyboard and pad focus of the page on top.</summary>
+    public UiFocus Focus => focus;
+
     /// <summary>The button the pointer went down on and has not released yet.</summary>
     public UiButton? PressedButton => pressedButton;
 
     /// <summary>The slider the pointer is dragging.</summary>
     public UiSlider? DraggedSlider => draggedSlider;
+
+    /// <summary>Whether a press at this screen point now would be held back, after a click that changed the screen there.</summary>
+    public bool HoldsPressesAt(Vector2 screenPoint) => world.Clock.UnscaledTime < heldUntil && heldPlace.Contains(screenPoint);
 
     /// <summary>
     /// Every active UI object under a screen point that catches the pointer (a hit-target image, raw
@@ -153,11 +169,21 @@ public sealed class UiSystem
         canvases.Remove(canvas);
     }
 
-    /// <summary>The input step of a frame: closes the last frame's input, then presses, drags and clicks.</summary>
+    internal void AddScope(UiFocusScope scope) => focus.Add(scope);
+
+    internal void RemoveScope(UiFocusScope scope) => focus.Remove(scope);
+
+    /// <summary>The input step of a frame: closes the last frame's input, then the pointer's presses, drags and clicks, then the focus.</summary>
     internal void ProcessInput()
     {
         InputState input = world.Input;
-        input.BeginFrame();
+        input.BeginFrame(world.Log);
+        Pointer(input);
+        focus.Update(input);
+    }
+
+    private void Pointer(InputState input)
+    {
         ReadPointer(input, out Vector2 at, out bool down, out bool pressedNow, out bool releasedNow, out bool lost);
 
         if (pressedButton is not null && (!pressedButton.IsRunning || !pressedButton.Usable))
@@ -214,7 +240,17 @@ public sealed class UiSystem
         UiButton? clicked = pressedButton is not null && ControlUnder(input, at) == pressedButton ? pressedButton : null;
         EndPress();
         draggedSlider = null;
-        clicked?.Click();
+        if (clicked is null)
+        {
+            return;
+        }
+
+        Rect place = UiLayout.FrameOf(clicked.Owner).ScreenRect;
+        if (clicked.Click() && ControlUnder(input, at) != clicked)
+        {
+            heldPlace = place;
+            heldUntil = world.Clock.UnscaledTime + ChangedScreenHoldSeconds;
+        }
     }
 
     private void ReadPointer(InputState input, out Vector2 at, out bool down, out bool pressedNow, out bool releasedNow, out bool lost)
@@ -256,6 +292,11 @@ public sealed class UiSystem
 
     private void BeginPress(InputState input, Vector2 at)
     {
+        if (HoldsPressesAt(at))
+        {
+            return;
+        }
+
         switch (ControlUnder(input, at))
         {
             case UiButton button when button.Usable:

@@ -8,7 +8,7 @@ namespace Hexstorm.Engine.Ui;
 /// into <see cref="Runs"/> (see <see cref="RichTextParser"/>); that happens once after the text or the
 /// label's style changes, when the runs are next read, never on a frame that changes nothing.
 /// </summary>
-public sealed class UiText : UiElement
+public sealed partial class UiText : UiElement
 {
     private string text = "";
     private Color color = Color.White;

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Achievements;
 /// The achievements of a scene: loads which are unlocked, takes progress reports, stores unlocks and
 /// announces them with a banner in the levels; in the main menu it fills the achievement list.
 /// </summary>
-public sealed class AchievementManager : Component
+public sealed partial class AchievementManager : Component
 {
     public static AchievementManager? instance { get; private set; }
 
@@ -84,7 +84,7 @@ public sealed class AchievementManager : Component
     private void LoadIfNotMainMenu()
     {
         string scene = World.ActiveScene.Name;
-        if (scene is "MainMenu" or "Uppgrades")
+        if (scene is SceneNames.MainMenu or SceneNames.Shop)
         {
             return;
         }
@@ -105,7 +105,7 @@ public sealed class AchievementManager : Component
 
     private void LoadListOfAchievements()
     {
-        if (World.ActiveScene.Name != "MainMenu" || achievementPrefab is null)
+        if (World.ActiveScene.Name != SceneNames.MainMenu || achievementPrefab is null)
         {
             return;
         }

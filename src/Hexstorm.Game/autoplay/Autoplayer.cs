@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
@@ -9,17 +10,27 @@ using Hexstorm.Game.Content;
 namespace Hexstorm.Game.Autoplay;
 
 /// <summary>
-/// The built-in player of <c>--autoplay</c>. It plays through the same input path as a person: each frame it
-/// writes a synthetic mouse (position in canvas pixels and the left button) that the next frame's UI and
-/// steering read. It lines the wizard up under an enemy, reads the paths of the bullets coming down and
-/// stands where none will cross (the nearest such place to its target), collects
-/// coins in the calm between two waves and casts each spell by clicking its button when it is ready. It plays
-/// levels only; the way through the menus and the shop is the campaign player's (<see cref="MenuPlayer"/>).
+/// The built-in player of <c>--autoplay</c>. It plays through the same input path as a person: a hand
+/// (<see cref="IPlayerHand"/>) holds the pointer down where it wants the wizard and taps the spell buttons, and
+/// the next frame's UI and steering read that pointer. It lines the wizard up under an enemy, reads the paths
+/// of the bullets coming down and stands where none will cross (the nearest such place to its target),
+/// collects coins in the calm between two waves and casts each spell when it is ready.
+/// <para>Its limits (<see cref="PlayerLimits"/>) are a person's unless it plays as the expert: it acts on the
+/// field as it was a reaction time ago (a ring of snapshots, <see cref="FieldMemory"/>), decides a few times a
+/// second, takes in only the few bullets nearest to hitting it, and its hand moves and lands as a person's
+/// does. It plays levels only; the way through the menus and the shop is the campaign player's
+/// (<see cref="MenuPlayer"/>).</para>
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
-    /// <summary>Seconds ahead a bullet's path is read: what a person takes in of the shots coming down.</summary>
-    public float lookAhead = 1.2f;
+    /// <summary>Which player this is; read before the first frame.</summary>
+    public AutoplayStyle style = AutoplayStyle.Person;
+
+    /// <summary>The device the player's hand is on (<c>--autoplay-device</c>); read before the first frame.</summary>
+    public InputDevice device = InputDevice.Pointer;
+
+    /// <summary>Limits of one's own in place of the style's (a test's, or a study of one limit); read before the first frame.</summary>
+    public PlayerLimits? limitsOverride;
 
     /// <summary>Half the width, in world units, a bullet must pass from the wizard's middle to miss it, with a little room.</summary>
     public float hitHalfWidth = 0.7f;
@@ -27,37 +38,56 @@ public sealed class Autoplayer : Component
     /// <summary>How fast the wizard follows the pointer, in world units per second, for judging what it can reach.</summary>
     public float moveSpeed = 6f;
 
+    /// <summary>Frames of the field kept: a reaction time at up to 120 frames a second, and a little more.</summary>
+    public const int MemoryFrames = 40;
+
     private const int Places = 12;
 
     private readonly List<SceneObject> found = new();
-    private Vector2[] bulletPositions = new Vector2[32];
-    private Vector2[] bulletVelocities = new Vector2[32];
-    private int bulletCount;
-    private readonly PointerClick click = new();
+    private readonly FieldMemory memory = new(MemoryFrames);
+    private readonly int[] attended = new int[FieldSnapshot.MaxBullets];
+    private readonly float[] attendedKeys = new float[FieldSnapshot.MaxBullets];
+    private int attendedCount;
+    private PlayerLimits limits = PlayerLimits.Person;
+    private IPlayerHand? hand;
     private ManualSpawner? spawner;
     private bool inLevel;
     private bool letGo;
+    private float time;
+    private float nextDecision;
     private SceneObject? fireballButton;
     private SceneObject? ultimateButton;
+
+    public PlayerLimits Limits => limits;
+
+    /// <summary>The hand the decisions go out through.</summary>
+    public IPlayerHand? Hand => hand;
 
     protected override void OnStart()
     {
         World.Input.Synthetic = true;
         spawner = World.FindComponent<ManualSpawner>();
         inLevel = spawner is not null;
+        limits = limitsOverride ?? PlayerLimits.For(style);
+
+        // The expert draws nothing, so its runs stay as they were; a person's hand scatters from the run's random numbers.
+        var random = new Random(style == AutoplayStyle.Expert ? 0 : World.Random.Range(0, int.MaxValue));
+        hand ??= device switch
+        {
+            InputDevice.Keyboard => new KeyboardHand(World, moveSpeed),
+            InputDevice.Gamepad => new GamepadHand(World),
+            _ => new PointerHand(limits, random, World.Input.MousePosition),
+        };
     }
+
+    /// <summary>Puts another hand (another input device) in place of the pointer hand; before the first frame.</summary>
+    public void UseHand(IPlayerHand other) => hand = other;
 
     protected override void OnFrame()
     {
         // Menus, the shop, the pause menu and the way between scenes belong to the campaign player.
-        if (!inLevel || Clock.TimeScale <= 0f)
+        if (!inLevel || Clock.TimeScale <= 0f || hand is null)
         {
-            return;
-        }
-
-        if (click.Busy)
-        {
-            click.Continue(World.Input);
             return;
         }
 
@@ -74,6 +104,7 @@ public sealed class Autoplayer : Component
             if (!letGo)
             {
                 letGo = true;
+                hand.LetGo();
                 World.Input.SetMouse(World.Input.MousePosition, held: false);
 
                 // Outside a campaign the built-in player only plays the level: the winner screen's buttons are
@@ -87,24 +118,30 @@ public sealed class Autoplayer : Component
             return;
         }
 
-        int enemies = World.FindAllWithTag(Tags.Enemy, found);
-        if (enemies > 0 && (TryCast(ref fireballButton, "FireballButton") || TryCast(ref ultimateButton, "ULTIMATE-button")))
+        float dt = Clock.DeltaTime;
+        time += dt;
+        Look(wizard, camera);
+
+        nextDecision -= dt;
+        if (nextDecision <= 0f && !hand.Tapping)
         {
-            return;
+            nextDecision = MathF.Max(nextDecision + limits.DecisionSeconds, 0f);
+            if (memory.Seen(time, limits.ReactionSeconds) is { } seen)
+            {
+                Decide(seen, camera);
+            }
         }
 
-        Vector2 target = ChooseTarget(wizard, camera);
-        World.Input.SetMouse(camera.WorldToScreen(target), held: true);
+        hand.Frame(World.Input, dt);
     }
 
-    private Vector2 ChooseTarget(SceneObject wizard, Camera camera)
+    /// <summary>Takes this frame's snapshot of the field.</summary>
+    private void Look(SceneObject wizard, Camera camera)
     {
-        Vector2 me = wizard.Position;
-        Vector2 target = new(me.X, Scenes.Wizard.Start.Y);
+        FieldSnapshot s = memory.Next(time);
+        s.Wizard = wizard.Position;
+        s.Calm = spawner is { Owner.IsAlive: true, Spawning: false };
 
-        SceneObject? aim = null;
-        float best = float.MaxValue;
-        bool anyAlive = false;
         World.FindAllWithTag(Tags.Enemy, found);
         foreach (SceneObject enemy in found)
         {
@@ -113,31 +150,71 @@ public sealed class Autoplayer : Component
                 continue;
             }
 
-            anyAlive = true;
-            if (!camera.Contains(enemy.Position))
+            s.AnyEnemyAlive = true;
+            if (camera.Contains(enemy.Position))
             {
-                continue;
+                s.AddEnemy(enemy.Position);
             }
+        }
 
+        World.FindAllWithTag(Tags.Projectile, found);
+        foreach (SceneObject bullet in found)
+        {
+            s.AddBullet(bullet.Position, bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero);
+        }
+
+        World.FindAllWithTag(Tags.Coin, found);
+        foreach (SceneObject coin in found)
+        {
+            if (camera.Contains(coin.Position))
+            {
+                s.AddCoin(coin.Position);
+            }
+        }
+    }
+
+    private void Decide(FieldSnapshot seen, Camera camera)
+    {
+        if (seen.EnemyCount > 0 && (TryCast(ref fireballButton, "FireballButton") || TryCast(ref ultimateButton, "ULTIMATE-button")))
+        {
+            return;
+        }
+
+        Vector2 target = ChooseTarget(seen, camera);
+        Vector2 screen = camera.WorldToScreen(target);
+        float pixelsPerUnit = Vector2.Distance(camera.WorldToScreen(Vector2.Zero), camera.WorldToScreen(Vector2.UnitX));
+        hand!.Steer(screen, limits.AimWidth * pixelsPerUnit);
+    }
+
+    private Vector2 ChooseTarget(FieldSnapshot seen, Camera camera)
+    {
+        Vector2 me = seen.Wizard;
+        Vector2 target = new(me.X, Scenes.Wizard.Start.Y);
+
+        int aim = -1;
+        float best = float.MaxValue;
+        for (int i = 0; i < seen.EnemyCount; i++)
+        {
             // Prefer the lowest enemy, then the nearest one sideways.
-            float score = enemy.Position.Y * 2f + MathF.Abs(enemy.Position.X - me.X);
+            Vector2 enemy = seen.Enemies[i];
+            float score = enemy.Y * 2f + MathF.Abs(enemy.X - me.X);
             if (score < best)
             {
                 best = score;
-                aim = enemy;
+                aim = i;
             }
         }
 
-        if (aim is not null)
+        if (aim >= 0)
         {
-            target.X = aim.Position.X;
+            target.X = seen.Enemies[aim].X;
         }
-        else if (!anyAlive && spawner is { Owner.IsAlive: true, Spawning: false } && NearestCoin(me, camera) is { } coin)
+        else if (!seen.AnyEnemyAlive && seen.Calm && NearestCoin(seen) is { } coin)
         {
             target = coin;
         }
 
-        target.X = SafestX(me, target.X, camera);
+        target.X = SafestX(seen, target.X, camera);
         float limit = camera.HalfWidth - 0.4f;
         target.X = Math.Clamp(target.X, -limit, limit);
         target.Y = Math.Clamp(target.Y, camera.Bottom + 0.8f, camera.Top - 1.5f);
@@ -146,20 +223,20 @@ public sealed class Autoplayer : Component
 
     /// <summary>
     /// Where to stand, as a person reads the bullets coming down: of a row of places across the field, the one
-    /// nearest the place it wants (under its target) that no bullet's path will cross while the wizard stands
-    /// there, counting only places the wizard can reach before the bullet does.
+    /// nearest the place it wants (under its target) that no bullet it takes in will cross while the wizard
+    /// stands there, counting only places the wizard can reach before the bullet does.
     /// </summary>
-    private float SafestX(Vector2 me, float wanted, Camera camera)
+    private float SafestX(FieldSnapshot seen, float wanted, Camera camera)
     {
         float limit = camera.HalfWidth - 0.4f;
-        ReadBullets();
+        Attend(seen);
         float bestX = wanted;
         float bestScore = float.MaxValue;
         for (int i = 0; i <= Places + 1; i++)
         {
             // The wanted place, then a row of places across the field.
             float x = i == 0 ? Math.Clamp(wanted, -limit, limit) : -limit + (2f * limit) * (i - 1) / Places;
-            float score = Danger(me, x) * 100f + MathF.Abs(x - wanted) + 0.3f * MathF.Abs(x - me.X);
+            float score = Danger(seen, x) * 100f + MathF.Abs(x - wanted) + 0.3f * MathF.Abs(x - seen.Wizard.X);
             if (score < bestScore)
             {
                 bestScore = score;
@@ -170,13 +247,80 @@ public sealed class Autoplayer : Component
         return bestX;
     }
 
-    private float Danger(Vector2 me, float x)
+    /// <summary>
+    /// The bullets taken in: every one for the expert; for a person the <see cref="PlayerLimits.BulletsAttended"/>
+    /// nearest to hitting the wizard (soonest at its line, and nearest to it sideways).
+    /// </summary>
+    private void Attend(FieldSnapshot seen)
     {
-        float danger = 0f;
-        for (int i = 0; i < bulletCount; i++)
+        attendedCount = 0;
+        int cap = limits.BulletsAttended;
+        Vector2 me = seen.Wizard;
+        for (int i = 0; i < seen.BulletCount; i++)
         {
-            Vector2 v = bulletVelocities[i];
-            Vector2 p = bulletPositions[i];
+            if (cap <= 0)
+            {
+                attended[attendedCount++] = i;
+                continue;
+            }
+
+            Vector2 p = seen.BulletPositions[i];
+            Vector2 v = seen.BulletVelocities[i];
+            float key;
+            if (v.Y > -0.05f)
+            {
+                if (MathF.Abs(p.Y - me.Y) >= 0.6f)
+                {
+                    continue;
+                }
+
+                key = MathF.Abs(p.X - me.X) / moveSpeed;
+            }
+            else
+            {
+                float t = (me.Y - p.Y) / v.Y;
+                if (t < -0.1f || t > limits.LookAhead)
+                {
+                    continue;
+                }
+
+                key = MathF.Max(t, 0f) + MathF.Abs(p.X + v.X * MathF.Max(t, 0f) - me.X) / moveSpeed;
+            }
+
+            // Keep the cap smallest keys, in order.
+            int at = attendedCount < cap ? attendedCount : cap;
+            if (at == cap && key >= attendedKeys[cap - 1])
+            {
+                continue;
+            }
+
+            if (attendedCount < cap)
+            {
+                attendedCount++;
+            }
+
+            int j = Math.Min(at, cap - 1);
+            while (j > 0 && attendedKeys[j - 1] > key)
+            {
+                attendedKeys[j] = attendedKeys[j - 1];
+                attended[j] = attended[j - 1];
+                j--;
+            }
+
+            attendedKeys[j] = key;
+            attended[j] = i;
+        }
+    }
+
+    private float Danger(FieldSnapshot seen, float x)
+    {
+        Vector2 me = seen.Wizard;
+        float danger = 0f;
+        for (int k = 0; k < attendedCount; k++)
+        {
+            int i = attended[k];
+            Vector2 v = seen.BulletVelocities[i];
+            Vector2 p = seen.BulletPositions[i];
             if (v.Y > -0.05f)
             {
                 // Not coming down: only a bullet already level with the wizard and close matters.
@@ -185,7 +329,7 @@ public sealed class Autoplayer : Component
             }
 
             float t = (me.Y - p.Y) / v.Y;
-            if (t < -0.1f || t > lookAhead)
+            if (t < -0.1f || t > limits.LookAhead)
             {
                 continue;
             }
@@ -202,40 +346,19 @@ public sealed class Autoplayer : Component
         return danger;
     }
 
-    /// <summary>Where every bullet is and where it goes, read once a frame for all the places weighed.</summary>
-    private void ReadBullets()
-    {
-        World.FindAllWithTag(Tags.Projectile, found);
-        bulletCount = found.Count;
-        if (bulletPositions.Length < bulletCount)
-        {
-            int size = Math.Max(bulletCount, bulletPositions.Length * 2);
-            bulletPositions = new Vector2[size];
-            bulletVelocities = new Vector2[size];
-        }
-
-        for (int i = 0; i < bulletCount; i++)
-        {
-            SceneObject bullet = found[i];
-            bulletVelocities[i] = bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero;
-            bulletPositions[i] = bullet.Position;
-        }
-    }
-
     private static bool Between(float a, float b, float v) => v >= MathF.Min(a, b) && v <= MathF.Max(a, b);
 
-    private Vector2? NearestCoin(Vector2 me, Camera camera)
+    private static Vector2? NearestCoin(FieldSnapshot seen)
     {
-        World.FindAllWithTag(Tags.Coin, found);
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (SceneObject coin in found)
+        for (int i = 0; i < seen.CoinCount; i++)
         {
-            float d = Vector2.DistanceSquared(coin.Position, me);
-            if (d < bestDistance && camera.Contains(coin.Position))
+            float d = Vector2.DistanceSquared(seen.Coins[i], seen.Wizard);
+            if (d < bestDistance)
             {
                 bestDistance = d;
-                best = coin.Position;
+                best = seen.Coins[i];
             }
         }
 
@@ -255,9 +378,7 @@ public sealed class Autoplayer : Component
             return false;
         }
 
-        BeginClick(button);
+        hand!.Tap(button);
         return true;
     }
-
-    private void BeginClick(SceneObject button) => click.Begin(button, World.Input);
 }

@@ -19,7 +19,7 @@ namespace Hexstorm.Game.Autoplay;
 /// <para>A game paused under it (the window lost the focus) is resumed from the pause menu after a look, so a
 /// long unattended run does not stand still.</para>
 /// </summary>
-public sealed class MenuPlayer : Component
+public sealed partial class MenuPlayer : Component
 {
     /// <summary>Seconds a person takes to look at a new screen before clicking.</summary>
     public float lookSeconds = 1f;

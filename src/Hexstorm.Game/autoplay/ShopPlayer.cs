@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Autoplay;
 /// a health step, the cheapest sub-weapon it lacks (then selects it), a speed and a damage step of the
 /// active weapon, the cheaper cooldown step; when a round buys nothing it leaves through Back.
 /// </summary>
-public sealed class ShopPlayer : Component, IShopPlayer
+public sealed partial class ShopPlayer : Component, IShopPlayer
 {
     /// <summary>Seconds a person looks at a screen before the next click.</summary>
     public float lookSeconds = 0.35f;

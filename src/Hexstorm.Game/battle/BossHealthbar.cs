@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Battle;
 /// shows the current division only, so it fills up again at each stun. A bar's look (<see cref="view"/>)
 /// waits, hidden, until a boss hands itself over with <see cref="Show"/>, and hides again once its boss is gone.
 /// </summary>
-public sealed class BossHealthbar : Component
+public sealed partial class BossHealthbar : Component
 {
     public Hurtbox? pm;
 

@@ -6,7 +6,7 @@ using Hexstorm.Game.Content;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>A dropped coin: it stays put until collected, seen by no camera, or touched by a "ProjectileKill" object.</summary>
-public sealed class Coin : Component
+public sealed partial class Coin : Component
 {
     private AudioSource? pickUp;
 

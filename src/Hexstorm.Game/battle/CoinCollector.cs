@@ -8,7 +8,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>A second coin collector with a pickup sound, following the wizard's own pickup rules.</summary>
-public sealed class CoinCollector : Component
+public sealed partial class CoinCollector : Component
 {
     public int coinCount;
 

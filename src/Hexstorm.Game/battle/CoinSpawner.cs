@@ -5,7 +5,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>Drops a dying enemy's coins around it; coins land only inside the camera view.</summary>
-public sealed class CoinSpawner : Component
+public sealed partial class CoinSpawner : Component
 {
     public Template? coinPrefab;
     public int numCoinsToSpawn = 3;

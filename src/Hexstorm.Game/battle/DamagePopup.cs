@@ -5,7 +5,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>A damage number that rises a unit per second from a hit entity, fades out and is gone after 1 s.</summary>
-public sealed class DamagePopup : Component
+public sealed partial class DamagePopup : Component
 {
     public WorldText? text;
     private readonly float duration = 1f;

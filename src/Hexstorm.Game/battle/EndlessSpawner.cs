@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Battle;
 /// <see cref="topEnemies"/> (scene data) at its own place. It stops once the level's wave director has
 /// seen its last wave complete, so a won level stays won.
 /// </summary>
-public sealed class EndlessSpawner : Component
+public sealed partial class EndlessSpawner : Component
 {
     public List<Template> topEnemies = new();
     public int increasTotalSpawn;

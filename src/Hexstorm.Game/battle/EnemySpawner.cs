@@ -15,7 +15,7 @@ namespace Hexstorm.Game.Battle;
 /// seconds after the last one of the wave before. On the last wave nothing changes.
 /// </para>
 /// </summary>
-public sealed class EnemySpawner : Component
+public sealed partial class EnemySpawner : Component
 {
     public List<Wave> waves = new();
     private int enemiesSpawned;

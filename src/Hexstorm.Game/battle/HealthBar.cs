@@ -6,7 +6,7 @@ using Hexstorm.Game.Services;
 namespace Hexstorm.Game.Battle;
 
 /// <summary>The wizard's hit points as a bar (a slider) and a number.</summary>
-public sealed class HealthBar : Component
+public sealed partial class HealthBar : Component
 {
     private PlayerManager? pm;
     private UiSlider? slider;

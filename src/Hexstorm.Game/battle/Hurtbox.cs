@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Battle;
 /// parent 0.7 s later). The entity's object is a child of its root, which the death removes.
 /// The player, the Slime King and the robot derive from it and replace its start and frame steps.
 /// </summary>
-public class Hurtbox : Component
+public partial class Hurtbox : Component
 {
     public const string ENEMY_DEATH = "Death";
 
@@ -22,7 +22,7 @@ public class Hurtbox : Component
     public float hitPoints;
     protected ManualSpawner? spawner;
     protected CoinSpawner? coinSpawn;
-    protected float lastHitTime;
+    protected double lastHitTime;
     protected float comboTimeWindow = 1f;
     protected float currentComboDamage;
     protected bool alive = true;
@@ -32,6 +32,7 @@ public class Hurtbox : Component
     protected string? currentState;
     protected bool invincible;
     protected BoxCollider? hitbox;
+    private bool startStepDone;
 
     /// <summary>
     /// Scene data: false for entities that are not one of the director's wave enemies (a side stream's
@@ -68,9 +69,27 @@ public class Hurtbox : Component
     /// (a flame tick) before its first frame, and would otherwise take the hit with 0 hit points and no wave
     /// director, dying at once uncounted and leaving its wave waiting for ever.
     /// </summary>
-    protected override void OnCreate() => OnStart();
+    protected override void OnCreate() => StartOnce();
 
-    protected override void OnStart()
+    /// <summary>
+    /// The engine's first-frame step of an entity already started at its creation does nothing: run again, the
+    /// start step would refill the hit points and so erase the damage of the frame the entity was made in.
+    /// </summary>
+    protected sealed override void OnStart() => StartOnce();
+
+    private void StartOnce()
+    {
+        if (startStepDone)
+        {
+            return;
+        }
+
+        startStepDone = true;
+        StartStep();
+    }
+
+    /// <summary>The entity's start step; a derived entity that defines its own replaces this one.</summary>
+    protected virtual void StartStep()
     {
         hitPoints = initialHitPoints;
         if (Owner.CompareTag(Tags.Enemy))
@@ -120,7 +139,7 @@ public class Hurtbox : Component
     /// </summary>
     protected void CountCombo(float damageAmount)
     {
-        float now = Clock.Time;
+        double now = Clock.Time;
         if (now - lastHitTime <= comboTimeWindow)
         {
             currentComboDamage += damageAmount;

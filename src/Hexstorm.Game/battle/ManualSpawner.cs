@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Battle;
 /// the view, the wave's boss once its kills are reached, pauses between waves behind the next-wave
 /// label and lets the winner screen grow in once the last wave is complete.
 /// </summary>
-public sealed class ManualSpawner : Component
+public sealed partial class ManualSpawner : Component
 {
     public List<Wave> waves = new();
     private int currentWave;
@@ -171,21 +171,36 @@ public sealed class ManualSpawner : Component
             lifetimeKillsText.Text = "Lifetime Kills: " + lifetime.ToString(CultureInfo.InvariantCulture);
         }
 
-        World.Log.Trace($"Should show WinScreen");
         if (winnerShown)
         {
             return;
         }
 
-        // One grow per level: a routine and a tween started again every frame would restart the
-        // grow each frame and allocate for as long as the winner screen stands.
+        // One grow and one log line per level: a routine and a tween started again every frame would restart
+        // the grow each frame and allocate for as long as the winner screen stands, and a line a frame under
+        // --trace filled the log in two minutes.
         winnerShown = true;
-        World.Log.Info("Should show WinScreen");
+        World.Log.Info(DebugLines.ShowWinScreen);
         StartRoutine(TweenWinnerScreen());
     }
 
     private bool winnerShown;
     private bool levelOver;
+
+    /// <summary>
+    /// The boss of the last wave is down: that wave may complete, and the enemies' fire ends at once (their guns,
+    /// the towers' included, and every bullet in play), so a won level costs no more health.
+    /// </summary>
+    public void LastBossKilled()
+    {
+        if (waves.Count == 0)
+        {
+            return;
+        }
+
+        waves[^1].bossKilled = true;
+        CeaseFire.Enemies(World);
+    }
 
     /// <summary>x in [−2, 2], y in [0.5, 2.5] world units, wherever the director stands.</summary>
     public Vector2 randomPosition() => new(World.Random.Range(-2f, 2f), World.Random.Range(0.5f, 2.5f));

@@ -10,8 +10,12 @@ namespace Hexstorm.Game.Battle;
 /// Steers the wizard toward the touched point (phones) or the point under the held mouse button
 /// (everywhere else), with a speed that ramps between a base and a maximum. Touches on the game's own
 /// buttons (tags "SUBWEAPON", "ULTIMATE", "PAUSE") do not steer.
+/// <para>Keys and the pad steer through the steering action: while it is held the target runs ahead of the wizard
+/// to the edge of the field in the steering's direction, so the speed ramps up and down exactly as when a finger
+/// points there, and the wizard stays inside the field; the steering's length (half with Shift, a light push of
+/// the stick) scales the speed. Letting go puts the target a short glide ahead, where the wizard comes to rest.</para>
 /// </summary>
-public sealed class PlayerCharacterController : Component
+public sealed partial class PlayerCharacterController : Component
 {
     public float baseMoveSpeed;
     public float maxMoveSpeed;
@@ -21,7 +25,22 @@ public sealed class PlayerCharacterController : Component
     public bool canMove = true;
     private float currentMoveSpeed;
 
+    /// <summary>Seconds of travel the wizard glides on after the steering keys are let go.</summary>
+    public const float StopGlideSeconds = 0.05f;
+
+    /// <summary>Trace the wizard's place every this many frames.</summary>
+    public const int TraceEveryFrames = 30;
+
+    // How close to the field's edges keyboard steering brings the wizard (world units): the sides, the bottom, and
+    // the top, which keeps it below the level's top bar.
+    private const float SideMargin = 0.4f;
+    private const float BottomMargin = 0.6f;
+    private const float TopMargin = 1.5f;
+
     private readonly List<SceneObject> controls = new();
+    private Vector2 steeringDirection;
+    private float steeringScale = 1f;
+    private int frames;
 
     public Vector2 Target => target;
 
@@ -54,6 +73,8 @@ public sealed class PlayerCharacterController : Component
             target = ToWorld(input.MousePosition);
         }
 
+        Steer(input.Actions.Steering);
+
         Vector2 position = Owner.Position;
         float d = Vector2.Distance(position, target);
         float dt = Clock.DeltaTime;
@@ -69,8 +90,85 @@ public sealed class PlayerCharacterController : Component
             }
         }
 
-        float reach = currentMoveSpeed * dt;
+        float reach = currentMoveSpeed * steeringScale * dt;
         Owner.Position = d <= reach ? target : position + (target - position) / d * reach;
+        if (++frames % TraceEveryFrames == 0)
+        {
+            World.Log.Trace($"wizard at {Owner.Position.X:F2},{Owner.Position.Y:F2}");
+        }
+    }
+
+    /// <summary>The keys' or the pad's steering (see the class notes); the pointer steers at full speed.</summary>
+    private void Steer(Vector2 steering)
+    {
+        float length = steering.Length();
+
+        // With a menu open (the shop's, the winner screen) the keys move its focus, not the wizard.
+        if (length > 0f && canMove && World.Ui.Focus.Scope is null)
+        {
+            steeringDirection = steering / length;
+            steeringScale = length;
+            target = EdgeAhead(Owner.Position, steeringDirection);
+            return;
+        }
+
+        if (steeringDirection != Vector2.Zero)
+        {
+            // Let go: a short glide and rest, rather than the long way to the edge.
+            Vector2 glide = Owner.Position + steeringDirection * (currentMoveSpeed * steeringScale * StopGlideSeconds);
+            target = InsideField(glide);
+            steeringDirection = Vector2.Zero;
+        }
+
+        if (World.Input.MouseHeld || World.Input.TouchCount > 0)
+        {
+            steeringScale = 1f;
+        }
+    }
+
+    /// <summary>Where a line from the wizard in a direction leaves the part of the field it may stand in.</summary>
+    private Vector2 EdgeAhead(Vector2 from, Vector2 direction)
+    {
+        if (World.Rendering.MainCamera is not { } cam)
+        {
+            return from;
+        }
+
+        float left = cam.Left + SideMargin;
+        float right = cam.Right - SideMargin;
+        float bottom = cam.Bottom + BottomMargin;
+        float top = cam.Top - TopMargin;
+        from = new Vector2(Math.Clamp(from.X, left, right), Math.Clamp(from.Y, bottom, top));
+        float t = float.MaxValue;
+        if (direction.X > 0f)
+        {
+            t = MathF.Min(t, (right - from.X) / direction.X);
+        }
+        else if (direction.X < 0f)
+        {
+            t = MathF.Min(t, (left - from.X) / direction.X);
+        }
+
+        if (direction.Y > 0f)
+        {
+            t = MathF.Min(t, (top - from.Y) / direction.Y);
+        }
+        else if (direction.Y < 0f)
+        {
+            t = MathF.Min(t, (bottom - from.Y) / direction.Y);
+        }
+
+        return t == float.MaxValue ? from : from + direction * MathF.Max(t, 0f);
+    }
+
+    private Vector2 InsideField(Vector2 p)
+    {
+        if (World.Rendering.MainCamera is not { } cam)
+        {
+            return p;
+        }
+
+        return new Vector2(Math.Clamp(p.X, cam.Left + SideMargin, cam.Right - SideMargin), Math.Clamp(p.Y, cam.Bottom + BottomMargin, cam.Top - TopMargin));
     }
 
     private float Clamp(float speed)

@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Battle;
 /// The wizard: stored maximum health, coins and lifetime kills; coins collected on contact and saved at
 /// once; at zero hit points the wizard stops, plays its death and the main menu loads 2 s later.
 /// </summary>
-public sealed class PlayerManager : Hurtbox
+public sealed partial class PlayerManager : Hurtbox
 {
     public int coinCount;
     public UiText? coinAmount;
@@ -21,6 +21,12 @@ public sealed class PlayerManager : Hurtbox
 
     public int EnemiesSlain => enemiesSlain;
 
+    /// <summary>Coins the wizard picked up in this scene.</summary>
+    public int CoinsPickedUp { get; private set; }
+
+    /// <summary>Hits that took health from the living wizard in this scene.</summary>
+    public int HitsTaken { get; private set; }
+
     protected override void OnCreate()
     {
         if (World.Store.GetFloat(ProgressKeys.Health, 0f) == 0f)
@@ -29,7 +35,7 @@ public sealed class PlayerManager : Hurtbox
         }
     }
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         enemiesSlain = World.Store.GetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         initialHitPoints = World.Store.GetFloat(ProgressKeys.Health, initialHitPoints);
@@ -63,6 +69,12 @@ public sealed class PlayerManager : Hurtbox
     public override void TakeDamage(float damageAmount)
     {
         hitPoints -= damageAmount;
+        if (alive && damageAmount > 0f)
+        {
+            HitsTaken++;
+            World.Log.Trace($"wizard hit: health {hitPoints}");
+        }
+
         World.Log.Trace($"Should die;");
         if (hitPoints <= 0f)
         {
@@ -81,6 +93,13 @@ public sealed class PlayerManager : Hurtbox
             characterController.canMove = false;
         }
 
+        // A dead wizard fires and casts no more, and what it had in play goes with it.
+        if (alive)
+        {
+            alive = false;
+            CeaseFire.Wizard(World);
+        }
+
         animator?.SetTrigger("Death");
         CallLater(loadMenu, 2f);
     }
@@ -93,6 +112,7 @@ public sealed class PlayerManager : Hurtbox
         }
 
         coinCount = Counting.Plus(coinCount, 1);
+        CoinsPickedUp++;
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
         World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);

@@ -75,13 +75,10 @@ public sealed class GameContent
         string cachePath = cacheFolder is null ? string.Empty : Path.Combine(cacheFolder, SoundCache.FileName);
         Task<(IReadOnlyDictionary<string, AudioClip> Clips, string From)> sounds = Task.Run(() => LoadSounds(cachePath));
 
-        // The copiers compile beside the rest, so no level pays for them the first time it makes something.
-        Task<int> copying = Task.Run(Warmup.PrepareCopying);
         SpriteLibrary art = SpriteLibrary.Load(Path.Combine(ContentFolder, "art"));
         LevelVocabulary vocabulary = LevelVocabulary.FromArt(art);
         IReadOnlyList<LevelData> levels = LevelLoader.LoadAll(Path.Combine(ContentFolder, "levels"), HexstormGame.LevelCount, vocabulary, log);
         (IReadOnlyDictionary<string, AudioClip> clips, string from) = sounds.GetAwaiter().GetResult();
-        copying.GetAwaiter().GetResult();
         Task<string> write = Task.FromResult(string.Empty);
         if (cachePath.Length > 0 && from.Length > 0 && from != "cache")
         {

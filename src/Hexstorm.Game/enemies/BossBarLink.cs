@@ -4,7 +4,7 @@ using Hexstorm.Game.Battle;
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>On a boss: hands the boss's damageable entity to the level's boss health bar when it arrives.</summary>
-public sealed class BossBarLink : Component
+public sealed partial class BossBarLink : Component
 {
     /// <summary>Scene data: the boss's name shown over the bar.</summary>
     public string title = "";

@@ -3,7 +3,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>Bound to boss animation events: one-shot effects, which remove themselves once played.</summary>
-public sealed class BossEffects : Component
+public sealed partial class BossEffects : Component
 {
     public Template? splash;
 

@@ -3,7 +3,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>Bound to a boss animation event: the boss's root moves faster from then on (the Slime King's second phase).</summary>
-public sealed class BossPace : Component
+public sealed partial class BossPace : Component
 {
     /// <summary>Scene data: the new time of one swing as a share of the old one.</summary>
     public float periodScale = 0.55f;

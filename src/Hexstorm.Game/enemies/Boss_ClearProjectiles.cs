@@ -5,7 +5,7 @@ using Hexstorm.Game.Content;
 namespace Hexstorm.Game.Enemies;
 
 /// <summary>Bound to a boss animation event: removes every projectile (enemy bullets) from the scene.</summary>
-public sealed class Boss_ClearProjectiles : Component
+public sealed partial class Boss_ClearProjectiles : Component
 {
     private readonly List<SceneObject> found = new();
 

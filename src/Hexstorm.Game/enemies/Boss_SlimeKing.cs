@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Enemies;
 /// all driven by its animation machine, whose events call the operations below by name. Emptying the last
 /// division kills it and marks the level's last wave as having its boss killed.
 /// </summary>
-public sealed class Boss_SlimeKing : Hurtbox
+public sealed partial class Boss_SlimeKing : Hurtbox
 {
     public const string BOSS01_IDLE = "Idle";
     public const string BOSS01_HURT = "Hurt";
@@ -36,7 +36,7 @@ public sealed class Boss_SlimeKing : Hurtbox
 
     public bool Invincible => invincible;
 
-    protected override void OnStart()
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healthDivisions = initialHealthDivisions;
@@ -82,10 +82,7 @@ public sealed class Boss_SlimeKing : Hurtbox
             else if (Owner.CompareTag(Tags.Enemy))
             {
                 EnemyDie();
-                if (manual is { waves.Count: > 0 })
-                {
-                    manual.waves[^1].bossKilled = true;
-                }
+                manual?.LastBossKilled();
 
                 World.Log.Info("Slime King defeated");
                 AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
@@ -103,7 +100,19 @@ public sealed class Boss_SlimeKing : Hurtbox
         hitPoints = initialHitPoints;
         invincible = true;
         healthDivisions -= 1;
-        ChangeAnimationState(currentPhase == 0 ? BOSS01_HURT : BOSS01_HURT2);
+        string hurt = currentPhase == 0 ? BOSS01_HURT : BOSS01_HURT2;
+
+        // Only the hurt animation's own event lifts the invincibility, so every stun plays it from its start.
+        // A stun in the moment between that event and the return to idle finds the hurt state still current,
+        // where a plain request would be ignored and leave the king invincible for ever.
+        if (currentState == hurt)
+        {
+            animator?.Play(hurt);
+        }
+        else
+        {
+            ChangeAnimationState(hurt);
+        }
         World.Log.Info("Slime King stunned, divisions left: " + healthDivisions.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
@@ -120,7 +129,7 @@ public sealed class Boss_SlimeKing : Hurtbox
         {
             ChangeAnimationState(BOSS01_ATTACK09);
             ChangeAnimationState(BOSS01_TRANSFORM);
-            World.Log.Info("Change to attack 08");
+            World.Log.Info(DebugLines.SlimeAttack08);
         }
     }
 

@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Enemies;
 /// <see cref="flyInTime"/> seconds, then moves it by <see cref="style"/>. The enemy stands still once its
 /// body is dying, so the death animation plays where the last hit landed. All motion runs on scaled time.
 /// </summary>
-public sealed class EnemyMovement : Component
+public sealed partial class EnemyMovement : Component
 {
     /// <summary>Half the view's height when a scene has no camera: the play field's own size.</summary>
     private const float FallbackHalfHeight = 5f;

@@ -1,6 +1,7 @@
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Levels;
 
 namespace Hexstorm.Game.Enemies;
 
@@ -9,7 +10,7 @@ namespace Hexstorm.Game.Enemies;
 /// volleys (one bullet per spawn point at the first firing point) and a single opening burst. Bullets
 /// fly along their right direction, so aiming is a rotation about z.
 /// </summary>
-public sealed class Enemy_Shoot : Component
+public sealed partial class Enemy_Shoot : Component
 {
     public Template? bullet;
     public SceneObject[] spawnPoints = Array.Empty<SceneObject>();
@@ -23,6 +24,15 @@ public sealed class Enemy_Shoot : Component
     public float burstCooldown = 0.1f;
     public int burstAmount = 1;
 
+    /// <summary>Scene data: who fires, as the trace names it ("volley: eye fan, 2 shots"); empty for the root's name.</summary>
+    public string shooter = "";
+
+    /// <summary>The fight of the boss this gun belongs to, if any, which counts its volleys.</summary>
+    private BossFight? fight;
+
+    /// <summary>Set once the gun has stopped for good (the level is won): its animation's events fire nothing more.</summary>
+    private bool stopped;
+
     /// <summary>The angle in degrees that turns a bullet at <paramref name="spawn"/> toward <paramref name="target"/>.</summary>
     public static float CalculateRotation(SceneObject target, SceneObject spawn)
     {
@@ -30,8 +40,28 @@ public sealed class Enemy_Shoot : Component
         return MathF.Atan2(d.Y, d.X) * 57.29578f;
     }
 
+    /// <summary>Stops every pattern for the rest of the gun's life: timed volleys, the burst and the events' volleys.</summary>
+    public void StopFiring()
+    {
+        stopped = true;
+        canShoot = false;
+        StopAllRoutines();
+    }
+
     protected override void OnStart()
     {
+        fight = Owner.GetInParent<BossFight>();
+        if (shooter.Length == 0)
+        {
+            SceneObject root = Owner;
+            while (root.Parent is not null)
+            {
+                root = root.Parent;
+            }
+
+            shooter = root.Name;
+        }
+
         playerTr = World.FindWithTag(Tags.Player);
         if (playerTr is not null)
         {
@@ -56,7 +86,7 @@ public sealed class Enemy_Shoot : Component
 
     public void shoot()
     {
-        if (bullet is null)
+        if (bullet is null || stopped)
         {
             return;
         }
@@ -68,11 +98,13 @@ public sealed class Enemy_Shoot : Component
             AimPoint(f);
             b.Rotation = CalculateRotation(f, s);
         }
+
+        Fired(GunneryReader.Volley, firingPoints.Length);
     }
 
     public void ShootAtOnePoint()
     {
-        if (bullet is null || firingPoints.Length == 0)
+        if (bullet is null || firingPoints.Length == 0 || stopped)
         {
             return;
         }
@@ -84,6 +116,20 @@ public sealed class Enemy_Shoot : Component
             AimPoint(f);
             b.Rotation = CalculateRotation(f, s);
         }
+
+        Fired(GunneryReader.Fan, spawnPoints.Length);
+    }
+
+    /// <summary>A volley has left the gun: traced, and counted for the boss fight it belongs to.</summary>
+    private void Fired(string pattern, int shots)
+    {
+        if (shots <= 0)
+        {
+            return;
+        }
+
+        World.Log.Trace($"volley: {shooter} {pattern}, {shots} shots");
+        fight?.Volley();
     }
 
     private void AimPoint(SceneObject f)
@@ -123,6 +169,8 @@ public sealed class Enemy_Shoot : Component
                 var d = aimAt - s.Position;
                 b.Rotation = MathF.Atan2(d.Y, d.X) * 57.29578f;
             }
+
+            Fired(GunneryReader.Burst, spawnPoints.Length);
         }
     }
 }

@@ -13,11 +13,13 @@ namespace Hexstorm.Game.Enemies;
 /// raises a shield for <see cref="sheildTimer"/> seconds, shown by a particle effect, during which hits do
 /// not hurt it. Its death closes the level's last wave. Hits take no combo, show no popup and make no sound.
 /// </summary>
-public sealed class RobotManager : Hurtbox
+public sealed partial class RobotManager : Hurtbox
 {
     public ParticleSystem? shield;
+    // Spelt "healt" on purpose: the field keeps the name it has always had.
     private float healtLimit;
     private bool isShieldAct;
+    // Spelt "sheild" on purpose: the field keeps the name it has always had (the boss data sets it by this name).
     public float sheildTimer;
     private float timer;
 
@@ -25,7 +27,10 @@ public sealed class RobotManager : Hurtbox
 
     public float HealthLimit => healtLimit;
 
-    protected override void OnStart()
+    /// <summary>Times the shield has gone up from down: a threshold passed while it is up joins that window.</summary>
+    public int ShieldWindows { get; private set; }
+
+    protected override void StartStep()
     {
         hitPoints = initialHitPoints;
         healtLimit = 0.75f;
@@ -66,10 +71,7 @@ public sealed class RobotManager : Hurtbox
         {
             EnemyDie();
             // Its wave waits for its boss: without this the last wave of its level never completes.
-            if (World.FindComponent<ManualSpawner>() is { waves.Count: > 0 } director)
-            {
-                director.waves[^1].bossKilled = true;
-            }
+            World.FindComponent<ManualSpawner>()?.LastBossKilled();
 
             World.Log.Info("Robot defeated");
             AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
@@ -81,6 +83,11 @@ public sealed class RobotManager : Hurtbox
             shield?.Play();
             healtLimit -= 0.25f;
             World.Log.Info("Robot shield up, next at " + healtLimit.ToString(CultureInfo.InvariantCulture));
+            if (!isShieldAct)
+            {
+                ShieldWindows++;
+            }
+
             isShieldAct = true;
         }
     }

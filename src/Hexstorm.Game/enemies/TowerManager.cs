@@ -7,6 +7,6 @@ namespace Hexstorm.Game.Enemies;
 /// coins, death) whose gunnery fights alongside the robot. Its template marks it as not one of a wave's
 /// enemies, so a tower shot down before the robot does not push the wave's kill count past its total.
 /// </summary>
-public sealed class TowerManager : Hurtbox
+public sealed partial class TowerManager : Hurtbox
 {
 }

@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// the counter the achievement follows in the progress store. Rows are made by the achievement manager
 /// before their first frame, in the manager's order; this fills them once they are all there.
 /// </summary>
-public sealed class AchievementProgressRows : Component
+public sealed partial class AchievementProgressRows : Component
 {
     public const string ProgressChild = "AchievementProgress";
 

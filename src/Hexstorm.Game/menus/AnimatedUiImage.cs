@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Menus;
 /// off so the world never draws it: the menus' animated pictures then lie in the UI with the panels.
 /// Changes the image only when the frame changes.
 /// </summary>
-public sealed class AnimatedUiImage : Component
+public sealed partial class AnimatedUiImage : Component
 {
     public SpriteRenderer? frames;
     public UiImage? image;

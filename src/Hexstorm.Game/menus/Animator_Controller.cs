@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Menus;
 /// waiting on it is taken as soon as its other conditions (its exit time) allow. Every
 /// <see cref="transitionInterval"/> seconds it writes a trace line.
 /// </summary>
-public sealed class Animator_Controller : Component
+public sealed partial class Animator_Controller : Component
 {
     public const string Trigger = "Transition";
 

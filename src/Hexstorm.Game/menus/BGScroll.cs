@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// A backdrop made of two copies of a picture that tiles, one above the other, with <see cref="endPosition"/>
 /// one picture's height below the start, scrolls without a seam. Stands still while the game is paused.
 /// </summary>
-public sealed class BGScroll : Component
+public sealed partial class BGScroll : Component
 {
     public double endPosition;
     public float speed = 4f;
@@ -30,7 +30,7 @@ public sealed class BGScroll : Component
 
     protected override void OnFrame()
     {
-        float t = timeItTakes > 0f ? Math.Clamp(Clock.Time / timeItTakes, 0f, 1f) : 1f;
+        float t = timeItTakes > 0f ? (float)Math.Clamp(Clock.Time / timeItTakes, 0.0, 1.0) : 1f;
         currentSpeed = speed + ((maxSpeed - speed) * t);
         Owner.Position += Owner.Down * (currentSpeed * Clock.DeltaTime);
         if (endPosition > Owner.Position.Y)

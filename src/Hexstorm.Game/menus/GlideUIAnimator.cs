@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Menus;
 /// element (the tween system keeps one tween per property), so opening and closing quickly ends where the
 /// last call asked for, from wherever the element was.
 /// </summary>
-public sealed class GlideUIAnimator : Component
+public sealed partial class GlideUIAnimator : Component
 {
     public UiRect? uiElement;
     public Vector3 startingPosition = new(-544f, 1282f, 0f);

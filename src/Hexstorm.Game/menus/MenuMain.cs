@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Menus;
 /// over them, the way to the upgrade shop, and quitting. Every button clicks; leaving the menu goes through
 /// the fade of the scene's <see cref="SceneTransitions"/>. The public operations are bound to the buttons.
 /// </summary>
-public sealed class MenuMain : Component
+public sealed partial class MenuMain : Component
 {
     public const int ShopBuildIndex = 1;
     public const int FirstLevelBuildIndex = 2;
@@ -110,7 +110,7 @@ public sealed class MenuMain : Component
     /// <summary>Ends the application after this frame; the host saves the progress first, as on closing the window.</summary>
     public void QuitGame()
     {
-        World.Log.Info("Quitting the Game!!");
+        World.Log.Info(DebugLines.Quitting);
         World.Quit();
     }
 

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Menus;
 /// working while the game stands still. Leaving the level goes through the scene's fade, whose wait runs on
 /// scaled time: "Main menu" pressed while paused changes scene 1.5 s after the game resumes.
 /// </summary>
-public sealed class MenuPause : Component
+public sealed partial class MenuPause : Component
 {
     public static bool GameIsPaused;
 
@@ -19,6 +19,9 @@ public sealed class MenuPause : Component
     public SceneObject? FirstMenuUI;
     public SceneObject? SecondMenuUI;
     public SceneObject? transitions;
+
+    /// <summary>The options' Controls and Display pages, closed whenever the menu opens afresh.</summary>
+    public OptionsPages? optionsPages;
 
     /// <summary>Scenes of the game itself, by build index from 0 (scene data): scenes past them, such as the showcase, are not a next level.</summary>
     public int sceneCount;
@@ -45,6 +48,11 @@ public sealed class MenuPause : Component
             World.Log.Info("The window lost the focus; the game pauses.");
             Pause();
         }
+        else if (World.Input.PadLost && !GameIsPaused)
+        {
+            World.Log.Info("The gamepad was unplugged; the game pauses.");
+            Pause();
+        }
     }
 
     public void Resume()
@@ -57,6 +65,8 @@ public sealed class MenuPause : Component
 
     public void Pause()
     {
+        optionsPages?.Close();
+        optionsPages?.options?.SetActive(true);
         PauseMenuUI?.SetActive(true);
         FirstMenuUI?.SetActive(true);
         SecondMenuUI?.SetActive(false);
@@ -96,7 +106,7 @@ public sealed class MenuPause : Component
         GameIsPaused = false;
         PauseMenuUI?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        World.Log.Info("Quitting the Game!!");
+        World.Log.Info(DebugLines.Quitting);
         AudioManager.Instance?.DisableSound(SoundNames.Theme);
         FadeTo(0);
     }

@@ -7,7 +7,7 @@ namespace Hexstorm.Game.Menus;
 /// How dark the fade panel is: its animation states set the image's opacity through <see cref="FadeAlpha"/>.
 /// The panel's image catches no pointer, so buttons under a fade still work.
 /// </summary>
-public sealed class PanelFadeLook : Component
+public sealed partial class PanelFadeLook : Component
 {
     public UiImage? image;
 

@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Menus;
 /// a transition started while the game is paused waits until it resumes. Lives on the object tagged
 /// "SceneManager"; every scene that changes scene through a fade has one.
 /// </summary>
-public sealed class SceneTransitions : Component
+public sealed partial class SceneTransitions : Component
 {
     public const string Tag = Tags.SceneManager;
     public const string PanelTag = Tags.PanelFade;

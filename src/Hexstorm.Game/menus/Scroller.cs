@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Menus;
 /// then. The window is kept within one repeat of the texture, which looks the same and keeps its position
 /// exact however long the menu stays open. Stands still while the game is paused.
 /// </summary>
-public sealed class Scroller : Component
+public sealed partial class Scroller : Component
 {
     public UiRawImage? img;
     public float x;

@@ -5,7 +5,7 @@ using Hexstorm.Engine.Ui;
 namespace Hexstorm.Game.Menus;
 
 /// <summary>Shows a 0..1 slider's value as a percentage after a caption ("Music 80%"); rebuilt only when the percentage changes.</summary>
-public sealed class SliderPercentLabel : Component
+public sealed partial class SliderPercentLabel : Component
 {
     public UiSlider? slider;
     public UiText? label;

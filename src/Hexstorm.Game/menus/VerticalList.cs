@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Menus;
 /// Stacks the UI rectangles of its object's children from the top down, <see cref="spacing"/> pixels apart,
 /// each centred across the container. Lays out again only when the number of children changes.
 /// </summary>
-public sealed class VerticalList : Component
+public sealed partial class VerticalList : Component
 {
     public float spacing = 16f;
 

@@ -7,7 +7,7 @@ namespace Hexstorm.Game.Services;
 /// <see cref="Instance"/>. Its object survives scene loads; a newer registry (a scene with its own)
 /// removes the older one with its sources and takes over.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed partial class AudioManager : Component
 {
     public const string MASTER_KEY = "masterVolume";
     public const string MUSIC_KEY = "musicVolume";
@@ -78,7 +78,7 @@ public sealed class AudioManager : Component
             }
         }
 
-        World.Log.Info("Sound not found");
+        World.Log.Info(DebugLines.SoundNotFound);
         return null;
     }
 }

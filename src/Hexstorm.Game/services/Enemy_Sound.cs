@@ -5,7 +5,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Services;
 
 /// <summary>Hurt and death sounds of an enemy, called by name from its animation events.</summary>
-public sealed class Enemy_Sound : Component
+public sealed partial class Enemy_Sound : Component
 {
     private AudioManager? audio;
 

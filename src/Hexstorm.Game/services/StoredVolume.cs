@@ -6,7 +6,7 @@ namespace Hexstorm.Game.Services;
 /// Puts the stored volume levels on the mixer when a scene's sound registry is made, so the levels chosen in
 /// an earlier run hold from the first sound on, before any options page has been opened.
 /// </summary>
-public sealed class StoredVolume : Component
+public sealed partial class StoredVolume : Component
 {
     protected override void OnCreate() => VolumeSettings.ApplyStored(World.Store, World.Audio.Mixer);
 }

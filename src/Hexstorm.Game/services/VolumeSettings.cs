@@ -13,7 +13,7 @@ namespace Hexstorm.Game.Services;
 /// level that is not a number between 0 and 1 reads as full volume, so nothing unplayable reaches the
 /// mixer, the output or the store.
 /// </summary>
-public sealed class VolumeSettings : Component
+public sealed partial class VolumeSettings : Component
 {
     public const string MIXER_MASTER = AudioMixer.MasterVolume;
     public const string MIXER_MUSIC = AudioMixer.MusicVolume;

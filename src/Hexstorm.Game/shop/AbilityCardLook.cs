@@ -5,7 +5,7 @@ using Hexstorm.Engine.Ui;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>An ability card's status line: its price until bought, then "Owned", or "Selected" while it is the active weapon.</summary>
-public sealed class AbilityCardLook : Component
+public sealed partial class AbilityCardLook : Component
 {
     public const string Owned = "Owned - tap to select";
     public const string Selected = "Selected";

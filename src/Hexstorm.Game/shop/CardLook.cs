@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Shop;
 /// An upgrade card at its cap reads "Max" instead of its price and dims; once the cap no longer holds
 /// (another weapon selected) it shows the price again.
 /// </summary>
-public sealed class CardLook : Component
+public sealed partial class CardLook : Component
 {
     public Upgrade? shop;
     public Skills skill = Skills.none;

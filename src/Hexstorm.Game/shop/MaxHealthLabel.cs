@@ -8,7 +8,7 @@ namespace Hexstorm.Game.Shop;
 /// The shop's health bar: the wizard's maximum health (what the health upgrade raises) as a number over a
 /// full bar, the way the next level starts.
 /// </summary>
-public sealed class MaxHealthLabel : Component
+public sealed partial class MaxHealthLabel : Component
 {
     public PlayerManager? pm;
     public UiText? label;

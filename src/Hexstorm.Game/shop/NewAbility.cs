@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Shop;
 /// bought opens the ability window and lets the wizard fire the weapon on offer at once; a bought card
 /// selects its weapon. On a fresh store the straight shot is given and selected.
 /// </summary>
-public sealed class NewAbility : NewUpgrade
+public sealed partial class NewAbility : NewUpgrade
 {
     public bool isBought;
     public bool isActive;
@@ -56,7 +56,7 @@ public sealed class NewAbility : NewUpgrade
             if (image is not null)
             {
                 image.Tint = ColorFromStore(store.GetInt(ProgressKeys.R, 0), store.GetInt(ProgressKeys.G, 0), store.GetInt(ProgressKeys.B, 0));
-                World.Log.Info(ShopLines.ColorChanged);
+                World.Log.Info(DebugLines.ColorChanged);
             }
         }
 
@@ -111,7 +111,7 @@ public sealed class NewAbility : NewUpgrade
 
     public override void setName()
     {
-        World.Log.Info(ShopLines.NameSet);
+        World.Log.Info(DebugLines.NameSet);
         activateSkill(skill);
         SetPopUpTexts();
         upgradePopUp?.SetActive(true);

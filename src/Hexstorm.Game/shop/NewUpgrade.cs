@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Shop;
 /// the window's buy button to the purchase the card sells. Every binding first clears the button's
 /// run-time listeners, so tapping a card twice and buying once is one purchase.
 /// </summary>
-public class NewUpgrade : Component
+public partial class NewUpgrade : Component
 {
     public PlayerManager? pm;
     public string title = "";

@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Shop;
 /// the coins fall short (Buy greyed), or "Max" once the upgrade has reached its cap. Texts change only
 /// when the price or the state does.
 /// </summary>
-public sealed class OfferLook : Component
+public sealed partial class OfferLook : Component
 {
     public Upgrade? shop;
 

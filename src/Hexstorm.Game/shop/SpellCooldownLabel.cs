@@ -6,7 +6,7 @@ using Hexstorm.Game.Weapons;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>Shows a spell's cooldown in seconds under its button, so a cooldown purchase shows at once.</summary>
-public sealed class SpellCooldownLabel : Component
+public sealed partial class SpellCooldownLabel : Component
 {
     public Spell_Fireball? fireball;
     public Spell_BlackHole? blackHole;

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Shop;
 /// A shop tab on its header's rectangle: opening it closes the tabs it lists, shows its content and makes
 /// the header 10 units taller than while closed, with a page-turn sound.
 /// </summary>
-public sealed class Tab : Component
+public sealed partial class Tab : Component
 {
     public bool isActive;
     public SceneObject[] elements = Array.Empty<SceneObject>();

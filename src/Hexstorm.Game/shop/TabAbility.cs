@@ -7,7 +7,7 @@ using Hexstorm.Game.Weapons;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>Groups the three ability cards and keeps exactly one of them selected.</summary>
-public sealed class TabAbility : Engine.Scenes.Component
+public sealed partial class TabAbility : Engine.Scenes.Component
 {
     /// <summary>The cards in the order flamethrower, spread shot, straight shot.</summary>
     public List<NewAbility> abilities = new();

@@ -5,7 +5,7 @@ using Hexstorm.Engine.Ui;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>Lights a tab header while its page shows and dims it while closed, so the open tab reads at a glance.</summary>
-public sealed class TabLook : Component
+public sealed partial class TabLook : Component
 {
     public Tab? tab;
     public UiImage? header;

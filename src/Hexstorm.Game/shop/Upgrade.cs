@@ -16,7 +16,7 @@ namespace Hexstorm.Game.Shop;
 /// a crash right after the click loses nothing. A refused purchase (coins short, cap reached) changes
 /// nothing and leaves its window open. What it sells, and by which rules, is its <see cref="catalog"/>.
 /// </summary>
-public sealed class Upgrade : Component
+public sealed partial class Upgrade : Component
 {
     public List<NewAbility> abilities = new();
     public ShootingController? controller;
@@ -159,7 +159,7 @@ public sealed class Upgrade : Component
         {
             if (upgrade.LogsCap)
             {
-                World.Log.Info(ShopLines.ReachedMax);
+                World.Log.Info(DebugLines.ReachedMax);
             }
 
             return;
@@ -239,7 +239,7 @@ public sealed class Upgrade : Component
         StatRule rule = weapon.Stat(stat);
         if (rule.IsCapped(value))
         {
-            World.Log.Info(ShopLines.ReachedMax);
+            World.Log.Info(DebugLines.ReachedMax);
             return;
         }
 

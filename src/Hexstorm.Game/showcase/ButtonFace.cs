@@ -4,7 +4,7 @@ using Hexstorm.Engine.Ui;
 namespace Hexstorm.Game.Showcase;
 
 /// <summary>Shows a button's pressed picture while the pointer holds it down, its normal picture otherwise.</summary>
-public sealed class ButtonFace : Component
+public sealed partial class ButtonFace : Component
 {
     public UiButton? Button;
 

@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Showcase;
 /// Counts the clicks of the showcase's button: each click plays the click sound, writes "Clicked N" into the
 /// label and gives the button the next colour of a small cycle, so a click is plain to see from across the room.
 /// </summary>
-public sealed class ClickCounter : Component
+public sealed partial class ClickCounter : Component
 {
     /// <summary>Button colours by click count, first the colour before any click.</summary>
     public static readonly Color[] Colors =

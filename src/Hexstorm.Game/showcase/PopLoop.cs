@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Showcase;
 /// Pops a UI rectangle in again and again: from a small scale up to full size with an ease-out-back swing
 /// past the end, then a rest of <see cref="Rest"/> seconds. The delegates are made once, so a loop allocates nothing.
 /// </summary>
-public sealed class PopLoop : Component
+public sealed partial class PopLoop : Component
 {
     public UiRect? Target;
 

@@ -4,7 +4,7 @@ using Hexstorm.Engine.Ui;
 namespace Hexstorm.Game.Showcase;
 
 /// <summary>Fills an image round and round like a spell's cooldown dial, once every <see cref="Period"/> seconds.</summary>
-public sealed class RadialSweep : Component
+public sealed partial class RadialSweep : Component
 {
     public UiImage? Image;
 
@@ -14,7 +14,7 @@ public sealed class RadialSweep : Component
     {
         if (Image is not null && Period > 0f)
         {
-            Image.FillAmount = Clock.Time % Period / Period;
+            Image.FillAmount = (float)(Clock.Time % Period / Period);
         }
     }
 }

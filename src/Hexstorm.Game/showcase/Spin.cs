@@ -3,7 +3,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Showcase;
 
 /// <summary>Turns its object at a steady rate, in degrees a second (positive turns anticlockwise).</summary>
-public sealed class Spin : Component
+public sealed partial class Spin : Component
 {
     public float DegreesPerSecond = 90f;
 

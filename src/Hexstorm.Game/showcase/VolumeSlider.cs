@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Showcase;
 /// none is stored), and every change sets the mixer's "MasterVolume", stores the level and shows it in the
 /// label as a percentage. The label's text is rebuilt only when the percentage shown changes.
 /// </summary>
-public sealed class VolumeSlider : Component
+public sealed partial class VolumeSlider : Component
 {
     public const string StoreKey = "masterVolume";
 

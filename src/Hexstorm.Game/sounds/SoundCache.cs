@@ -29,13 +29,15 @@ public static class SoundCache
     private const int DigestBytes = 32;
     private static readonly byte[] Magic = "HXSOUND1"u8.ToArray();
 
-    /// <summary>The key of the clips this build renders at <paramref name="sampleRate"/>: a hash of the game's code.</summary>
+    /// <summary>
+    /// The key of the clips this build renders at <paramref name="sampleRate"/>: a hash of the game's code, named by
+    /// its assembly's module version id. The compiler derives that id from the code itself, and the ahead-of-time
+    /// compilers leave it as it is, so a build of the same code for any system has the same key: the file rendered
+    /// by one system's build serves the others' (the release packages for Windows and macOS ship the Linux one).
+    /// </summary>
     public static byte[] KeyFor(int sampleRate)
     {
-        string location = typeof(SoundCache).Assembly.Location;
-        byte[] code = location.Length > 0 && File.Exists(location)
-            ? File.ReadAllBytes(location)
-            : Encoding.UTF8.GetBytes(typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToString());
+        byte[] code = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
         byte[] rate = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(rate, sampleRate);
         return SHA256.HashData([.. Magic, .. rate, .. code]);

@@ -9,7 +9,7 @@ using Hexstorm.Game.Content;
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>A straight-shot projectile: flies up and, with auto-targeting on, steers at the first enemy found for its volley.</summary>
-public sealed class AutoProjectile : Component
+public sealed partial class AutoProjectile : Component
 {
     private Rigidbody? rb;
     /// <summary>The first of the volley's targets; the only one a shot ever steers at.</summary>

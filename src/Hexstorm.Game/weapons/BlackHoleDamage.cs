@@ -9,12 +9,18 @@ namespace Hexstorm.Game.Weapons;
 /// <summary>
 /// A black hole: inert for a moment after it appears, then hits each enemy once per contact and swallows
 /// enemy bullets ("Projectile"). Damage and delay come from the spell button named "ULTIMATE-button".
+/// <para>A hit box switched off and on again begins a new contact, so the hole remembers what it has hit until
+/// that has left it: the Slime King, whose box is off while it is stunned, would otherwise take a second hit
+/// from the same hole when its stun ends inside it and lose two divisions to one cast.</para>
 /// </summary>
-public sealed class BlackHoleDamage : Component
+public sealed partial class BlackHoleDamage : Component
 {
     public float startDamageTime;
     public float damage;
     private Collider? trigger;
+
+    /// <summary>Hit boxes this hole has hit that have not left it since; a box that is off still counts as inside while it overlaps.</summary>
+    private readonly List<Collider> inside = new();
 
     protected override void OnStart()
     {
@@ -43,11 +49,25 @@ public sealed class BlackHoleDamage : Component
         }
     }
 
+    /// <summary>Before each step's contacts: forget what has left the hole (or the world), so touching again hits again.</summary>
+    protected override void OnPhysicsStep()
+    {
+        for (int i = inside.Count - 1; i >= 0; i--)
+        {
+            Collider c = inside[i];
+            if (trigger is null || c.Owner is null || c.Owner.IsRemoved || !World.Physics.Overlaps(trigger, c))
+            {
+                inside.RemoveAt(i);
+            }
+        }
+    }
+
     protected override void OnTriggerBegin(Collider other)
     {
         SceneObject o = other.Owner;
-        if (o.CompareTag(Tags.Enemy))
+        if (o.CompareTag(Tags.Enemy) && !inside.Contains(other))
         {
+            inside.Add(other);
             World.Log.Trace($"Träffa enemy");
             o.Get<Hurtbox>()?.TakeDamage(damage);
         }

@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Weapons;
 /// and damage routine are steps of this component, so they pause while the loadout keeps the weapon
 /// switched off and go on when it is switched on again: no flame is heard from a weapon not in use.
 /// </summary>
-public sealed class FlameThrowerScript : Component
+public sealed partial class FlameThrowerScript : Component
 {
     public float coneAngle = 45f;
     public float coneLength = 5f;

@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Weapons;
 /// It hurts the entity bearing its target tag that it touches, optionally blasts the area around it,
 /// and is removed; a "ProjectileKill" object removes it without damage.
 /// </summary>
-public class Projectile : Component
+public partial class Projectile : Component
 {
     protected Rigidbody? rb;
     public float speed = 1f;

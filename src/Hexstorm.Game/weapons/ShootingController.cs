@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Weapons;
 /// frame. Which weapons there are, their first-run stats and how each is pushed come from the shop's
 /// <see cref="ShopCatalog"/>; the design's per-weapon fields below read and write the weapons' slots.
 /// </summary>
-public sealed class ShootingController : Component
+public sealed partial class ShootingController : Component
 {
     public SceneObject? flameThrowerToggle1;
     public SceneObject? flameThrowerToggle2;
@@ -115,7 +115,7 @@ public sealed class ShootingController : Component
             if (store.GetInt(slot.weapon.BoughtKey, 0) == 1)
             {
                 slot.use = true;
-                World.Log.Info(ShopLines.Bought);
+                World.Log.Info(DebugLines.Bought);
             }
         }
 
@@ -136,6 +136,17 @@ public sealed class ShootingController : Component
     }
 
     protected override void OnFrame() => Push();
+
+    /// <summary>The wizard is down: every sub-weapon stops (the flame's look too) and stays stopped.</summary>
+    public void StopAll()
+    {
+        foreach (LoadoutSlot slot in EnsureSlots())
+        {
+            slot.use = false;
+        }
+
+        Push();
+    }
 
     /// <summary>Hands the loaded stats and the use flags to the sub-weapons.</summary>
     private void Push()

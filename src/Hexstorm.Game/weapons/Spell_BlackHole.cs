@@ -7,7 +7,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>The black hole spell on the "ULTIMATE-button": places a black hole at (0, −1) and cools down.</summary>
-public sealed class Spell_BlackHole : Component
+public sealed partial class Spell_BlackHole : Component
 {
     private UiButton? blackHoleButton;
     public UiImage? spellImage;
@@ -17,13 +17,21 @@ public sealed class Spell_BlackHole : Component
     public float startDamagingTime = 0.5f;
     public bool spellActive = true;
     public float timer;
+    private bool stopped;
+
+    /// <summary>The wizard is down: the button greys out for good.</summary>
+    public void StopCasting()
+    {
+        stopped = true;
+        BeginCooldown();
+    }
 
     protected override void OnStart()
     {
         blackHoleButton = Owner.Get<UiButton>();
         if (blackHoleButton is null)
         {
-            World.Log.Info("Error no Reference");
+            World.Log.Info(DebugLines.NoReference);
         }
         else
         {
@@ -36,6 +44,11 @@ public sealed class Spell_BlackHole : Component
     /// <summary>The button's press handler.</summary>
     public void useBlackHole()
     {
+        if (stopped)
+        {
+            return;
+        }
+
         createBlackHole();
         AudioManager.Instance?.PlaySound(SoundNames.BlackHole);
         BeginCooldown();
@@ -63,7 +76,7 @@ public sealed class Spell_BlackHole : Component
     protected override void OnFrame()
     {
         saveData();
-        if (spellActive || timer >= cooldownDuration)
+        if (stopped || spellActive || timer >= cooldownDuration)
         {
             return;
         }

@@ -12,7 +12,7 @@ namespace Hexstorm.Game.Weapons;
 /// The fireball spell on its button: launches a fireball straight up from the wizard; when the fireball
 /// is gone an explosion appears one unit above where it was last seen. Then a stored cooldown.
 /// </summary>
-public sealed class Spell_Fireball : Component
+public sealed partial class Spell_Fireball : Component
 {
     private UiButton? fireBallButton;
     private SceneObject? player;
@@ -27,14 +27,24 @@ public sealed class Spell_Fireball : Component
     private bool fireBallExist;
     private Vector2 fireBallPosition;
 
+    private bool stopped;
+
     public bool FireBallExists => fireBallExist;
+
+    /// <summary>The wizard is down: the button greys out for good, and a fireball still in flight leaves no explosion.</summary>
+    public void StopCasting()
+    {
+        stopped = true;
+        fireBallExist = false;
+        BeginCooldown();
+    }
 
     protected override void OnStart()
     {
         fireBallButton = Owner.Get<UiButton>();
         if (fireBallButton is null)
         {
-            World.Log.Info("Error no Reference");
+            World.Log.Info(DebugLines.NoReference);
         }
         else
         {
@@ -48,7 +58,7 @@ public sealed class Spell_Fireball : Component
     /// <summary>The button's press handler.</summary>
     public void useFireBall()
     {
-        if (fireBallPrefab is null || player is null)
+        if (fireBallPrefab is null || player is null || stopped)
         {
             return;
         }
@@ -76,6 +86,11 @@ public sealed class Spell_Fireball : Component
     protected override void OnFrame()
     {
         World.Store.SetFloat(ProgressKeys.FireCooldownCool, cooldownDuration);
+        if (stopped)
+        {
+            return;
+        }
+
         float dt = Clock.DeltaTime;
         if (!spellActive && timer < cooldownDuration)
         {

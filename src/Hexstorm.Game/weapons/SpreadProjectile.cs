@@ -11,7 +11,7 @@ namespace Hexstorm.Game.Weapons;
 /// <see cref="projectileSpeed"/> along up, so the flight speed is <see cref="projectileSpeed"/> whatever
 /// the impulse was. Shots that miss are removed when they leave the view or touch a "ProjectileKill" object.
 /// </summary>
-public sealed class SpreadProjectile : Component
+public sealed partial class SpreadProjectile : Component
 {
     public float projectileSpeed = 10f;
     public float projDamage = 1f;

@@ -6,7 +6,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>The spread shot: a fan of projectiles centred on straight up, <see cref="fireRate"/> volleys a second.</summary>
-public sealed class SpreadShootingScript : Component
+public sealed partial class SpreadShootingScript : Component
 {
     public Template? bulletPrefab;
     public int bulletCount = 2;
@@ -47,7 +47,7 @@ public sealed class SpreadShootingScript : Component
         {
             if (AudioManager.Instance is null)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {

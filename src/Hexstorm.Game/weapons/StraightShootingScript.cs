@@ -10,7 +10,7 @@ namespace Hexstorm.Game.Weapons;
 /// The straight shot: from each of its first <see cref="activeFiringPoints"/> firing points, one shot per
 /// volley; every shot of a volley shares the enemies found in range at that moment.
 /// </summary>
-public sealed class StraightShootingScript : Component
+public sealed partial class StraightShootingScript : Component
 {
     public Template? bulletPrefab;
     public SceneObject[] firingPoints = Array.Empty<SceneObject>();
@@ -19,7 +19,7 @@ public sealed class StraightShootingScript : Component
     public float fireRate;
     public float targetRadius;
     public int targetLayer;
-    public float nextFireTime;
+    public double nextFireTime;
     public List<SceneObject> targets = new();
 
     private readonly List<Collider> found = new();
@@ -44,7 +44,7 @@ public sealed class StraightShootingScript : Component
             SceneObject shot = World.Instantiate(bulletPrefab, firingPoints[i].Position);
             if (AudioManager.Instance is null)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {

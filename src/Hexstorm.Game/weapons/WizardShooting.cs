@@ -8,7 +8,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>The wizard's basic attack: one shot straight up every <see cref="fireRate"/> seconds, all level long.</summary>
-public sealed class WizardShooting : Component
+public sealed partial class WizardShooting : Component
 {
     public Template? projectilePrefab;
     public float fireRate = 0.5f;

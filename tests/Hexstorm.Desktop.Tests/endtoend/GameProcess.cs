@@ -58,7 +58,21 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with some environment variables set for it.</summary>
     public static GameProcess Start(string? display, string dataDirectory, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        return Start(display, dataDirectory, environment, asNobody: false, args);
+    }
+
+    /// <summary>
+    /// Starts the game headless as a user without the rights of the tests' own: the tests' user itself when
+    /// that is not root, else "nobody" (through setpriv), since root reads every file whatever its mode.
+    /// </summary>
+    public static GameProcess StartWithoutRootRights(string dataDirectory, params string[] args)
+    {
+        return Start(null, dataDirectory, new Dictionary<string, string>(), asNobody: Environment.UserName == "root", args);
+    }
+
+    private static GameProcess Start(string? display, string dataDirectory, IReadOnlyDictionary<string, string> environment, bool asNobody, string[] args)
+    {
+        var start = new ProcessStartInfo(asNobody ? "setpriv" : DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -66,6 +80,16 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = Path.GetTempPath(),
         };
+        if (asNobody)
+        {
+            foreach (string arg in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", DotnetHost() })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            start.Environment["HOME"] = Path.GetTempPath();
+        }
+
         start.ArgumentList.Add(GameBuild.DesktopDll);
         foreach (string arg in args)
         {

@@ -125,7 +125,8 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
     [XvfbFact]
     public void A_won_level_goes_on_to_the_next_level_from_the_victory_screen()
     {
-        using GameProcess game = Start("--scene", "2", "--autoplay");
+        // The expert: this test needs the win, which a person-like player may miss on an unseeded run.
+        using GameProcess game = Start("--scene", "2", "--autoplay", "expert");
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
         game.WaitForStderr("Should show WinScreen", TimeSpan.FromSeconds(180));

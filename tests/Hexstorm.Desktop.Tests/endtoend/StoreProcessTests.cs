@@ -54,4 +54,29 @@ public sealed class StoreProcessTests : IDisposable
         Assert.Contains("Content loaded in ", log, StringComparison.Ordinal);
         Assert.Contains("Scene 2 \"Level1\" loaded.", log, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_progress_file_this_user_may_not_read_stops_the_start_with_code_1_and_is_left_as_it_is()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string progress = data.File("progress.json");
+        File.WriteAllText(progress, "{ \"ints\": { \"CoinCount\": 280 } }");
+        File.SetUnixFileMode(progress, UnixFileMode.None);
+        // The folder itself stays usable, so only the file's own mode is in the way.
+        File.SetUnixFileMode(data.Path, (UnixFileMode)Convert.ToInt32("777", 8));
+
+        using GameProcess game = GameProcess.StartWithoutRootRights(data.Path, "--headless", "--frames", "5", "--data-dir", data.Path);
+        int code = game.WaitForExit(Timeout);
+
+        Assert.Equal(Hexstorm.Desktop.Host.ExitCodes.Failed, code);
+        Assert.Contains("progress file " + progress + " is there but cannot be read", game.Stderr, StringComparison.Ordinal);
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(progress));
+        Assert.Equal("{ \"ints\": { \"CoinCount\": 280 } }", File.ReadAllText(progress));
+        Assert.Empty(Directory.GetFiles(data.Path, "progress.corrupt-*"));
+        Assert.False(File.Exists(data.File("progress.json.bak")));
+    }
 }

@@ -1,4 +1,5 @@
 using Hexstorm.Desktop.Host;
+using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Tests.Host;
 
@@ -45,6 +46,21 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("--autoplay", AutoplayStyle.Person)]
+    [InlineData("--autoplay person --headless", AutoplayStyle.Person)]
+    [InlineData("--autoplay expert", AutoplayStyle.Expert)]
+    [InlineData("--autoplay=expert --scene 2", AutoplayStyle.Expert)]
+    [InlineData("--scene 2 --autoplay --headless", AutoplayStyle.Person)]
+    public void AutoplayTakesAnOptionalStyle(string line, AutoplayStyle style)
+    {
+        CommandLineResult result = Parse(line);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.True(result.Options!.Autoplay);
+        Assert.Equal(style, result.Options.AutoplayStyle);
+    }
+
+    [Theory]
     [InlineData("--headless --frames 60", true, 60)]
     [InlineData("--frames=1 --headless", true, 1)]
     [InlineData("--windowed --frames 2147483647", false, int.MaxValue)]
@@ -76,6 +92,16 @@ public sealed class CommandLineTests
         Assert.True(result.Options!.ShowHelp);
     }
 
+    [Fact]
+    public void VersionIsAcceptedEvenBesideOtherwiseConflictingOptions()
+    {
+        CommandLineResult result = Parse("--windowed --fullscreen --version");
+
+        Assert.True(result.IsValid);
+        Assert.True(result.Options!.ShowVersion);
+        Assert.Contains("--version", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--bogus", "Unknown option '--bogus'")]
     [InlineData("-h", "Unexpected argument '-h'")]
@@ -101,6 +127,9 @@ public sealed class CommandLineTests
     [InlineData("--size -540x960", "--size needs WIDTHxHEIGHT")]
     [InlineData("--size 540x960x2", "--size needs WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--autoplay robot", "--autoplay takes 'person' or 'expert'")]
+    [InlineData("--autoplay=", "--autoplay takes 'person' or 'expert'")]
+    [InlineData("--autoplay --autoplay expert", "--autoplay is given more than once")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
     [InlineData("--windowed --fullscreen", "--windowed and --fullscreen cannot both be given")]
     [InlineData("--screenshot shot.png", "add --frames N")]

@@ -5,7 +5,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Desktop.Tests.Host;
 
 /// <summary>A game of scenes whose one object runs a test's step each frame (with the frame number, from 1).</summary>
-internal sealed class ScriptedGame : IGameDefinition
+internal sealed partial class ScriptedGame : IGameDefinition
 {
     private readonly Action<GameWorld, int>[] sceneSteps;
 
@@ -37,7 +37,7 @@ internal sealed class ScriptedGame : IGameDefinition
         return new LoadedGame(scenes, null, Array.Empty<AudioClip>());
     }
 
-    private sealed class ScriptStep : Component
+    private sealed partial class ScriptStep : Component
     {
         private readonly Action<GameWorld, int> step;
         private int frame;

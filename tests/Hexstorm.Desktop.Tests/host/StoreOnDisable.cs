@@ -3,7 +3,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Desktop.Tests.Host;
 
 /// <summary>Stores a value when it is switched off, as an options page keeps its volume levels.</summary>
-internal sealed class StoreOnDisable : Component
+internal sealed partial class StoreOnDisable : Component
 {
     public string Key = "masterVolume";
 

@@ -49,4 +49,30 @@ public sealed class WindowSettingsTests
         HostOptions opening = new WindowSettings(true, 720, 1280).Over(options);
         Assert.Equal((mode, width, height), (opening.WindowMode, opening.WindowWidth, opening.WindowHeight));
     }
+
+    [Fact]
+    public async Task Window_settings_are_never_read_from_a_pipe_nor_written_through_a_link()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        using var outside = new TempFolder();
+        string target = outside.File("elsewhere.txt");
+        File.WriteAllText(target, "untouched");
+        System.Diagnostics.Process.Start("mkfifo", folder.File(WindowSettings.FileName))!.WaitForExit();
+        File.CreateSymbolicLink(folder.File(WindowSettings.FileName + ".tmp"), target);
+        Log log = Log.Capture();
+
+        Task<WindowSettings?> loading = Task.Run(() => WindowSettings.Load(folder.Path, log));
+        Assert.True(await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(20))) == loading, "the load waited on the pipe");
+        Assert.Null(await loading);
+        Assert.Contains(log.CapturedLines, l => l.Contains("WARN") && l.Contains("a named pipe"));
+
+        Assert.True(new WindowSettings(false, 720, 1280).TrySave(folder.Path, log));
+        Assert.Equal("untouched", File.ReadAllText(target));
+        Assert.Equal(new WindowSettings(false, 720, 1280), WindowSettings.Load(folder.Path, log));
+    }
 }

@@ -4,9 +4,9 @@ using Hexstorm.Engine.Tests.Kit;
 
 namespace Hexstorm.Engine.Tests.Animation;
 
-public class AnimationEventTests
+public partial class AnimationEventTests
 {
-    private class Body : Component
+    private partial class Body : Component
     {
         public List<string> Calls = new();
 
@@ -24,14 +24,14 @@ public class AnimationEventTests
         }
     }
 
-    private sealed class Boss : Body
+    private sealed partial class Boss : Body
     {
         public void TurnOffInvincibility() => Calls.Add("TurnOffInvincibility");
 
         private void PhaseChange(int phase) => Calls.Add($"PhaseChange({phase})");
     }
 
-    private sealed class Voice : Component
+    private sealed partial class Voice : Component
     {
         public List<string> Calls = new();
 

@@ -115,11 +115,16 @@ public sealed class LogTests : IDisposable
             first.Info("first run");
         }
 
-        using (Log second = Log.ToFile(path))
+        using (Log second = Log.ToFile(path, "0.3.0 (commit 0123456789ab)"))
         {
             second.Info("second run");
         }
 
+        string[] runs = [.. File.ReadAllLines(path).Where(line => line.StartsWith("=== ", StringComparison.Ordinal))];
+        Assert.Equal(2, runs.Length);
+        Assert.EndsWith(" ===", runs[0]);
+        Assert.DoesNotContain("version", runs[0], StringComparison.Ordinal);
+        Assert.EndsWith(", version 0.3.0 (commit 0123456789ab) ===", runs[1]);
         Assert.Contains("first run", File.ReadAllText(path));
         Assert.Contains("second run", File.ReadAllText(path));
 

@@ -4,7 +4,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Engine.Tests.Kit;
 
 /// <summary>A component that writes each step it gets into a shared journal, as "name:step".</summary>
-public sealed class Probe : Component
+public sealed partial class Probe : Component
 {
     public List<string> Journal = new();
 

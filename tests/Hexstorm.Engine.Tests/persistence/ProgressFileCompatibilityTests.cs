@@ -17,7 +17,7 @@ public sealed class ProgressFileCompatibilityTests : IDisposable
         Log log = Log.Capture();
 
         FileProgressStore store = FileProgressStore.Open(folder.Path, log);
-        Assert.Empty(log.CapturedLines);
+        Assert.Contains(ChecksumNote.Text, Assert.Single(log.CapturedLines));
         Assert.Equal(5, store.GetInt("CoinCount"));
         store.SetInt("CoinCount", 6);
         Assert.True(store.TrySave(out string? error), error);
@@ -44,7 +44,7 @@ public sealed class ProgressFileCompatibilityTests : IDisposable
 
         FileProgressStore store = FileProgressStore.Open(folder.Path, log);
 
-        Assert.Empty(log.CapturedLines);
+        Assert.Contains(ChecksumNote.Text, Assert.Single(log.CapturedLines));
         Assert.Equal(expected, store.GetInt("CoinCount", -1));
         Assert.Equal(3, store.GetInt("EnemiesSlain"));
     }

@@ -34,10 +34,11 @@ public sealed class ProgressFileCrashTests : IDisposable
             Assert.True(counter >= lastCounter && counter > 0, moment + ": counter went from " + lastCounter + " to " + counter);
             lastCounter = counter;
 
-            // The last good copy is a whole save as well, older or (killed between its update and the
-            // rename of the main file) the same.
+            // The newest last good copy is a whole save as well, older or (killed between its update and the
+            // rename of the main file) the same; a kill while the generations move on leaves it as .bak.2.
             using var backup = new TempFolder();
-            File.Copy(store.BackupPath, backup.File(FileProgressStore.FileName));
+            string newest = File.Exists(store.BackupPath) ? store.BackupPath : store.BackupPath + ".2";
+            File.Copy(newest, backup.File(FileProgressStore.FileName));
             int backupCounter = AssertWholeSave(FileProgressStore.Open(backup.Path, new Log()), moment + " (backup)");
             Assert.True(backupCounter <= counter, moment + ": backup " + backupCounter + " is newer than " + counter);
 

@@ -39,7 +39,7 @@ public sealed class ProgressFileLinkTests : IDisposable
         Assert.Null(new FileInfo(store.FilePath).LinkTarget);
         Assert.Null(new FileInfo(store.BackupPath).LinkTarget);
         Assert.Equal(3, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
-        Assert.Equal(new[] { FileProgressStore.FileName, FileProgressStore.BackupFileName }, folder.Names());
+        Assert.Equal(new[] { FileProgressStore.FileName, FileProgressStore.BackupFileName, FileProgressStore.BackupFileName + ".2" }, folder.Names());
     }
 
     [Fact]

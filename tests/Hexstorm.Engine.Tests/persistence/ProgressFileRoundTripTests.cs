@@ -102,7 +102,8 @@ public sealed class ProgressFileRoundTripTests : IDisposable
         string text = File.ReadAllText(store.FilePath, Encoding.UTF8);
         using JsonDocument document = JsonDocument.Parse(text);
 
-        Assert.Equal(new[] { "ints", "floats", "strings" }, document.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(new[] { "checksum", "ints", "floats", "strings" }, document.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.StartsWith("{\n  \"checksum\": \"sha256:", text);
         Assert.Equal(42, document.RootElement.GetProperty("ints").GetProperty("CoinCount").GetInt32());
         Assert.Contains("\n  \"ints\": {\n    \"CoinCount\": 42\n  },", text);
         Assert.Contains("\"health\": 0.1", text);

@@ -68,10 +68,13 @@ public sealed class ProgressFileSaveTests : IDisposable
         store.SetInt("CoinCount", 3);
         store.Save();
 
-        Assert.Equal(new[] { FileProgressStore.FileName, FileProgressStore.BackupFileName }, folder.Names());
+        Assert.Equal(new[] { FileProgressStore.FileName, FileProgressStore.BackupFileName, FileProgressStore.BackupFileName + ".2" }, folder.Names());
         using var previous = new TempFolder();
         File.Copy(store.BackupPath, Path.Combine(previous.Path, FileProgressStore.FileName));
         Assert.Equal(2, FileProgressStore.Open(previous.Path, new Log()).GetInt("CoinCount"));
+        using var before = new TempFolder();
+        File.Copy(store.BackupPath + ".2", Path.Combine(before.Path, FileProgressStore.FileName));
+        Assert.Equal(1, FileProgressStore.Open(before.Path, new Log()).GetInt("CoinCount"));
         Assert.Equal(3, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
     }
 

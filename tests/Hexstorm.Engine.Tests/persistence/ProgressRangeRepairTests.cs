@@ -64,7 +64,7 @@ public sealed class ProgressRangeRepairTests : IDisposable
         Assert.Equal(expected, Read(store, key));
         Assert.Equal(280, store.GetInt("gold"));
         Assert.Equal(-7, store.GetInt("unknownKey"));
-        string line = Assert.Single(log.CapturedLines);
+        string line = Assert.Single(ChecksumNote.Without(log.CapturedLines));
         Assert.Contains("WARN Progress key \"" + key + "\"", line);
         Assert.Contains("using " + expected, line);
 
@@ -85,7 +85,7 @@ public sealed class ProgressRangeRepairTests : IDisposable
 
         FileProgressStore store = FileProgressStore.Open(folder.Path, log, Ranges);
 
-        Assert.Empty(log.CapturedLines);
+        Assert.Empty(ChecksumNote.Without(log.CapturedLines));
         Assert.False(store.HasUnsavedChanges);
         Assert.Equal(100.5f, store.GetFloat("health"));
         Assert.Equal(5f, store.GetFloat("rate"));
@@ -102,7 +102,7 @@ public sealed class ProgressRangeRepairTests : IDisposable
 
         FileProgressStore.Open(folder.Path, log, Ranges);
 
-        string line = Assert.Single(log.CapturedLines);
+        string line = Assert.Single(ChecksumNote.Without(log.CapturedLines));
         Assert.Contains("(100000 characters)", line);
         Assert.True(line.Length < 300, line);
     }

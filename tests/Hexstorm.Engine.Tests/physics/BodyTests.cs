@@ -26,7 +26,7 @@ public class BodyTests
         Vector2 position = body.Owner.Position;
         Vector2 velocity = body.Velocity;
         float rotation = body.Owner.Rotation;
-        float unscaled = world.Clock.UnscaledTime;
+        double unscaled = world.Clock.UnscaledTime;
 
         world.Clock.TimeScale = 0f;
         body.AddForce(new Vector2(100f, 0f));

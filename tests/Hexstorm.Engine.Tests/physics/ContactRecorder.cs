@@ -4,7 +4,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Engine.Tests.Physics;
 
 /// <summary>Keeps every collider its object's contacts began with, and runs an optional reaction.</summary>
-public sealed class ContactRecorder : Component
+public sealed partial class ContactRecorder : Component
 {
     public List<Collider> Others = new();
 

@@ -5,7 +5,7 @@ using Hexstorm.Engine.Timing;
 
 namespace Hexstorm.Engine.Tests.Scenes;
 
-public class LifecycleTests
+public partial class LifecycleTests
 {
     private static (GameWorld World, List<string> Journal) SceneOf(params string[] labels)
     {
@@ -37,7 +37,7 @@ public class LifecycleTests
         Assert.Equal(3, journal.Count(e => e.EndsWith(":start")));
     }
 
-    private sealed class Spawner : Component
+    private sealed partial class Spawner : Component
     {
         public List<string> Journal = new();
         public bool Spawned;
@@ -72,7 +72,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "late:start", "late:frame" }, journal.Skip(3).Where(e => !e.EndsWith(":physics")));
     }
 
-    private sealed class OrderRecorder : Component
+    private sealed partial class OrderRecorder : Component
     {
         public List<string> Journal = new();
 
@@ -114,7 +114,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "physics", "frame", "routine", "delayed" }, journal);
     }
 
-    private sealed class Timed : Component
+    private sealed partial class Timed : Component
     {
         public int RoutineResumes;
         public int Calls;
@@ -151,7 +151,7 @@ public class LifecycleTests
         Assert.True(before.RoutineResumes > 0 && before.Calls > 0 && before.PhysicsSteps > 0);
 
         world.Clock.TimeScale = 0f;
-        float unscaled = world.Clock.UnscaledTime;
+        double unscaled = world.Clock.UnscaledTime;
         world.StepSeconds(2f);
 
         Assert.Equal(before, (t.RoutineResumes, t.Calls, t.PhysicsSteps, world.Clock.Time));

@@ -9,10 +9,10 @@ namespace Hexstorm.Engine.Tests.Scenes;
 /// Subsystem lists keep one place per member: a pooled object removed at the end of one frame and stamped out
 /// again during the next keeps a single place, however often that repeats.
 /// </summary>
-public class MemberListTests
+public partial class MemberListTests
 {
     /// <summary>Fires the pooled template every other frame and removes the shot on the frames between.</summary>
-    private sealed class Reissuer : Component
+    private sealed partial class Reissuer : Component
     {
         public Template? shot;
         public SceneObject? live;

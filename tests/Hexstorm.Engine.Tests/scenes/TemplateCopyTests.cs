@@ -9,9 +9,9 @@ namespace Hexstorm.Engine.Tests.Scenes;
 /// was, and a field that would leave mutable state shared between the template and its instances is refused when
 /// the template is built.
 /// </summary>
-public class TemplateCopyTests
+public partial class TemplateCopyTests
 {
-    public sealed class Holder : Component
+    public sealed partial class Holder : Component
     {
         public int[] numbers = { 1, 2, 3 };
         public Vector2[] points = { new(1f, 2f) };
@@ -131,54 +131,54 @@ public class TemplateCopyTests
         }
     }
 
-    private sealed class BagField : Component
+    private sealed partial class BagField : Component
     {
         public Bag bag = new();
     }
 
-    private sealed class ListOfBags : Component
+    private sealed partial class ListOfBags : Component
     {
         public List<Bag> bags = new();
     }
 
-    private sealed class ArrayOfBags : Component
+    private sealed partial class ArrayOfBags : Component
     {
         public Bag[] bags = Array.Empty<Bag>();
     }
 
-    private sealed class ListOfLists : Component
+    private sealed partial class ListOfLists : Component
     {
         public List<List<int>> rows = new();
     }
 
-    private sealed class DictionaryOfBags : Component
+    private sealed partial class DictionaryOfBags : Component
     {
         public Dictionary<string, Bag> bags = new();
     }
 
-    private sealed class StructWithArray : Component
+    private sealed partial class StructWithArray : Component
     {
         public WithArray held = new();
     }
 
-    private sealed class BagNotCopied : Component
+    private sealed partial class BagNotCopied : Component
     {
         [NotCopied]
         public Bag bag = new();
     }
 
-    private sealed class BagShared : Component
+    private sealed partial class BagShared : Component
     {
         [SharedByInstances]
         public Bag? bag = new();
     }
 
-    private sealed class BagReadOnly : Component
+    private sealed partial class BagReadOnly : Component
     {
         public readonly Bag bag = new();
     }
 
-    private sealed class BagsReadOnly : Component
+    private sealed partial class BagsReadOnly : Component
     {
         public readonly List<Bag> bags = new();
     }

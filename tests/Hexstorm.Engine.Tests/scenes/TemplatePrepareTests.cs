@@ -5,9 +5,9 @@ using Hexstorm.Engine.Tests.Kit;
 namespace Hexstorm.Engine.Tests.Scenes;
 
 /// <summary>Preparing a template while a scene loads makes its first instances ready without changing what they are.</summary>
-public class TemplatePrepareTests
+public partial class TemplatePrepareTests
 {
-    private sealed class Bolt : Component
+    private sealed partial class Bolt : Component
     {
         public float speed = 2f;
         public SceneObject? tip;

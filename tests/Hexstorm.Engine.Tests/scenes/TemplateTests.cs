@@ -4,9 +4,9 @@ using Hexstorm.Engine.Tests.Kit;
 
 namespace Hexstorm.Engine.Tests.Scenes;
 
-public class TemplateTests
+public partial class TemplateTests
 {
-    private sealed class Shot : Component
+    private sealed partial class Shot : Component
     {
         public float damage = 1f;
         public SceneObject? muzzle;
@@ -110,7 +110,7 @@ public class TemplateTests
         Assert.Null(template.Prototype.World);
     }
 
-    private sealed class Fuse : Component
+    private sealed partial class Fuse : Component
     {
         public int Fired;
 

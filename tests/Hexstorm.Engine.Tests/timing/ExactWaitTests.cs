@@ -9,13 +9,13 @@ namespace Hexstorm.Engine.Tests.Timing;
 /// the game's real frame time of 1/60 s (not a binary fraction) as much as at 1/64 s. The frame in which a
 /// wait begins counts as its first frame, so a 0.25 s wait begun in a first-frame step ends on frame 15.
 /// </summary>
-public class ExactWaitTests
+public partial class ExactWaitTests
 {
     private const float Sixtieth = 1f / 60f;
     private const float SixtyFourth = 1f / 64f;
 
     /// <summary>Notes the frame of every event it is told about; starts what it is given in its first-frame step.</summary>
-    private sealed class Timer : Component
+    private sealed partial class Timer : Component
     {
         public Action<Timer>? begin;
         public readonly List<long> fired = new();
@@ -35,7 +35,7 @@ public class ExactWaitTests
     }
 
     /// <summary>Notes the frame its object goes.</summary>
-    private sealed class Removed : Component
+    private sealed partial class Removed : Component
     {
         public List<long>? fired;
 

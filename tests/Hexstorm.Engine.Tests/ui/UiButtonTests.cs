@@ -189,4 +189,83 @@ public class UiButtonTests
 
         Assert.Equal(1, heard);
     }
+
+    /// <summary>
+    /// A window over a card: Buy (at the card's place) closes it. <paramref name="opens"/> flips it: the card opens the
+    /// window and the window's button lies where the card was.
+    /// </summary>
+    private static (GameWorld World, ScriptedInput Input, List<string> Heard) CardUnderWindow(bool opens)
+    {
+        GameWorld world = TestWorld.Create();
+        SceneObject canvas = world.Canvas();
+        UiButton card = world.Button(canvas, "Card", 100, 100);
+        UiButton elsewhere = world.Button(canvas, "Elsewhere", 600, 100);
+        SceneObject window = world.Box(canvas, "Window", 0, 0, 1080, 1920);
+        window.Get<UiImage>()!.HitTarget = true;
+        UiButton buy = world.Button(window, "Buy", 100, 100);
+        var heard = new List<string>();
+        card.AddListener(() => heard.Add("card"));
+        elsewhere.AddListener(() => heard.Add("elsewhere"));
+        buy.AddListener(() => heard.Add("buy"));
+        if (opens)
+        {
+            window.SetActive(false);
+            card.AddListener(() => window.SetActive(true));
+        }
+        else
+        {
+            buy.AddListener(() => window.SetActive(false));
+        }
+
+        return (world, new ScriptedInput(world), heard);
+    }
+
+    public static TheoryData<string, bool, float, string[]> SecondPresses => new()
+    {
+        // what, whether the first click opens the window (else it closes it), real seconds from the first release
+        // to the second press (0: release and press between the same two frames), what the two presses clicked
+        { "a double tap on Buy", false, 0.1f, ["buy"] },
+        { "a release and the next press bunched into one frame", false, 0f, ["buy"] },
+        { "a second tap just inside the moment", false, 0.28f, ["buy"] },
+        { "a second tap after the moment", false, 0.32f, ["buy", "card"] },
+        { "a double tap on the card that opens the window", true, 0.1f, ["card"] },
+        { "a tap on the opened window's Buy after the moment", true, 0.32f, ["card", "buy"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SecondPresses))]
+    public void A_click_that_changes_what_lies_under_the_pointer_keeps_its_place_from_presses_for_a_moment(string what, bool opens, float gap, string[] clicked)
+    {
+        var (world, input, heard) = CardUnderWindow(opens);
+        if (gap == 0f)
+        {
+            input.Press(OnButton);
+            world.Input.SetMouse(OnButton, held: false);
+            world.Input.SetMouse(OnButton, held: true);
+            world.Step(TestWorld.Frame);
+            input.Release(2);
+        }
+        else
+        {
+            input.Click(OnButton).Idle((int)MathF.Round(gap / TestWorld.Frame) - 1).Click(OnButton).Idle();
+        }
+
+        Assert.True(clicked.SequenceEqual(heard), $"{what}: clicked {string.Join(", ", heard)}");
+    }
+
+    [Fact]
+    public void The_held_place_takes_no_presses_elsewhere_counts_real_time_and_a_button_that_stays_takes_every_tap()
+    {
+        var (world, input, heard) = CardUnderWindow(opens: false);
+        Vector2 beside = new(700, 150);
+
+        // Paused: the moment passes on real time all the same.
+        world.Clock.TimeScale = 0f;
+        input.Click(OnButton).Click(beside).Idle(20).Click(OnButton);
+        Assert.Equal(new[] { "buy", "elsewhere", "card" }, heard);
+
+        // The card stays where it was after its click, so a double tap clicks it twice.
+        input.Click(OnButton).Click(OnButton);
+        Assert.Equal(new[] { "buy", "elsewhere", "card", "card", "card" }, heard);
+    }
 }

@@ -159,4 +159,40 @@ public class HurtboxTests
         other.TakeDamage(5f);
         Assert.Equal(1, director.enemiesKilled);
     }
+
+    public static TheoryData<string, float, float, float> MadeAndHit => new()
+    {
+        // Entity kind, its hit points, the hit it takes before its first frame, hit points after the frame.
+        { "enemy", 3f, 0.8f, 2.2f },
+        { "king", 5f, 2f, 3f },
+        { "robot", 100f, 30f, 70f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MadeAndHit))]
+    public void Damage_taken_in_the_frame_an_entity_is_made_stays_after_its_first_frame(string kind, float hitPoints, float hit, float after)
+    {
+        var (world, _, _) = Level();
+        var body = new SceneObject("Body", "Enemy");
+        Hurtbox entity = kind switch
+        {
+            "king" => body.Add<Hexstorm.Game.Enemies.Boss_SlimeKing>(),
+            "robot" => body.Add<Hexstorm.Game.Enemies.RobotManager>(),
+            _ => body.Add<Hurtbox>(),
+        };
+        entity.initialHitPoints = hitPoints;
+        var root = new SceneObject("Entity");
+        body.SetParent(root);
+
+        Hurtbox made = world.Instantiate(new Template(root), Vector2.Zero).Children[0].Get<Hurtbox>()!;
+        made.TakeDamage(hit);
+        world.Steps(2);
+
+        Assert.Equal(after, made.hitPoints, 3);
+        if (made is Hexstorm.Game.Enemies.RobotManager robot)
+        {
+            // The hit crossed 75 %: the next shield waits for 50 %, not for 75 % again.
+            Assert.Equal(0.5f, robot.HealthLimit);
+        }
+    }
 }

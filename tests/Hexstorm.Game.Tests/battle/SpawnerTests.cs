@@ -5,7 +5,7 @@ using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Battle;
 
-public class SpawnerTests
+public partial class SpawnerTests
 {
     // A frame time exact in binary, so countdowns land on whole frames and arrival times read exactly.
     private const float Step = 0.25f;
@@ -13,7 +13,7 @@ public class SpawnerTests
     private readonly GameWorlds kit = new();
 
     /// <summary>Each made object writes its name and the time it came into the journal.</summary>
-    private sealed class Arrival : Component
+    private sealed partial class Arrival : Component
     {
         [SharedByInstances]
         public Journal? journal;

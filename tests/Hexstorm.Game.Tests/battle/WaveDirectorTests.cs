@@ -62,7 +62,7 @@ public class WaveDirectorTests
     public void One_wave_brings_enemies_at_timer_intervals_and_the_winner_screen_grows_two_seconds_after_the_last_kill()
     {
         Level l = Build((d, grunt) => d.waves.Add(WaveOf(grunt, 3, 3)));
-        var arrivals = new List<float>();
+        var arrivals = new List<double>();
         for (int frame = 0; frame < 180; frame++)
         {
             int before = l.Alive("Grunt");
@@ -80,6 +80,7 @@ public class WaveDirectorTests
         Assert.Equal("Wave: 1 / 1", l.WaveLabel.Text);
         Assert.Equal(Vector2.Zero, l.WinnerScreen.LocalScale);
 
+        kit.Log.TraceEnabled = true;
         l.Director.enemiesKilled = 3;
         l.World.Steps(2);
         Assert.Contains("Should show WinScreen", kit.Log.CapturedLines.Last(x => x.Contains("WinScreen")));
@@ -89,6 +90,9 @@ public class WaveDirectorTests
         Assert.Equal(Vector2.One, l.WinnerScreen.LocalScale);
         Assert.Equal("3", l.WinnerScreen.FindChild("EnemiesKilled")!.Get<UiText>()!.Text);
         Assert.Equal("Lifetime Kills: 0", l.WinnerScreen.FindChild("LifeTimeKills")!.Get<UiText>()!.Text);
+
+        // Once per win, even with trace lines on, however long the winner screen stands.
+        Assert.Single(kit.Log.CapturedLines, x => x.Contains("Should show WinScreen"));
     }
 
     [Fact]

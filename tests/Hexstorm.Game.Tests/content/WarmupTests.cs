@@ -5,9 +5,6 @@ using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Enemies;
-using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Services;
-using Hexstorm.Game.Shop;
 using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Content;
@@ -45,35 +42,5 @@ public class WarmupTests
         Assert.NotEmpty(pools);
         Assert.All(pools, t => Assert.True(!t.Pooled || t.PooledCount >= Warmup.ReadyPerPool, t.Name + " holds " + t.PooledCount));
         Assert.Contains(pools, t => t.Pooled);
-    }
-
-    [Fact]
-    public void Every_component_type_of_the_game_can_have_its_copying_prepared_ahead()
-    {
-        // Each type on its own: the warm-up passes over a type that cannot be copied, so one that a template would
-        // need fails here by name. Only these sit in scenes alone, never in a template, and hold what a copy may not share.
-        Type[] sceneOnly =
-        {
-            typeof(Upgrade), typeof(AudioManager), typeof(VolumeSettings), typeof(EnemySpawner), typeof(ManualSpawner), typeof(AchievementManager),
-        };
-        Type[] types = new[] { typeof(Component).Assembly, typeof(Warmup).Assembly }
-            .SelectMany(assembly => assembly.GetTypes())
-            .Where(type => type.IsSubclassOf(typeof(Component)) && !type.IsAbstract && !type.ContainsGenericParameters)
-            .ToArray();
-        var refused = new List<Type>();
-        foreach (Type type in types)
-        {
-            try
-            {
-                Template.PrepareCopying(type);
-            }
-            catch (InvalidOperationException)
-            {
-                refused.Add(type);
-            }
-        }
-
-        Assert.Equal(sceneOnly.OrderBy(t => t.Name), refused.OrderBy(t => t.Name));
-        Assert.Equal(types.Length - refused.Count, Warmup.PrepareCopying());
     }
 }

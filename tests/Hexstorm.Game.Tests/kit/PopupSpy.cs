@@ -4,7 +4,7 @@ using Hexstorm.Game.Battle;
 namespace Hexstorm.Game.Tests.Kit;
 
 /// <summary>Writes the number a popup shows into a journal when the popup starts.</summary>
-public sealed class PopupSpy : Component
+public sealed partial class PopupSpy : Component
 {
     [SharedByInstances]
     public Journal? journal;

@@ -94,6 +94,55 @@ public sealed class MainMenuTests
         Assert.Equal(Vector2.Zero, Panel(m).Scale);
     }
 
+    private static readonly string[] MainButtons = ["PlayButton", "UpgradesButton", "OptionsButton", "AchievementsButton", "QuitButton"];
+
+    public static TheoryData<string, float, bool> PanelMoments => new()
+    {
+        // the panel's moment, seconds after the click that began it, whether every main button is tried (else Quit's bottom edge)
+        { "open", 0.5f, true },
+        { "gliding in", 0.1f, false },
+        { "gliding out", 0.25f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PanelMoments))]
+    public void While_the_achievements_panel_shows_no_press_reaches_the_menu_behind_it(string moment, float after, bool everyButton)
+    {
+        var m = new MenuWorld();
+        var points = new List<Vector2>();
+        foreach (string name in everyButton ? MainButtons : ["QuitButton"])
+        {
+            Rect r = m.Named(name).Get<UiRect>()!.ScreenRect;
+            points.Add(new Vector2(r.Center.X, r.Y + r.Height - 3f));
+            if (everyButton)
+            {
+                points.Add(r.Center);
+            }
+        }
+
+        m.Click("AchievementsButton");
+        if (moment == "gliding out")
+        {
+            m.World.StepSeconds(0.5f);
+            m.Click("AchievementsBackButton");
+        }
+
+        m.World.StepSeconds(after);
+        int clicks = m.Audio.CountOf("ButtonClick");
+        Rect back = m.Named("AchievementsBackButton").Get<UiRect>()!.ScreenRect;
+        foreach (Vector2 at in points.Where(p => moment != "open" || !back.Contains(p)))
+        {
+            m.World.Input.SetMouse(at, held: true);
+            m.World.Step(GameWorlds.Frame);
+            m.World.Input.SetMouse(at, held: false);
+            m.World.Step(GameWorlds.Frame);
+        }
+
+        Assert.False(m.World.QuitRequested, moment + ": a press quit the game");
+        Assert.Equal(clicks, m.Audio.CountOf("ButtonClick"));
+        Assert.True(m.Named("MainPanel").ActiveSelf);
+    }
+
     [Theory]
     [InlineData("ExitAchievements", 0f)]
     [InlineData("EnterAchievements", 1f)]

@@ -48,6 +48,7 @@ public sealed class MenuWorld
     public void Click(string name)
     {
         Vector2 at = Center(name);
+        WaitForPresses(at);
         World.Input.SetMouse(at, held: false);
         World.Step(GameWorlds.Frame);
         World.Input.SetMouse(at, held: true);
@@ -62,6 +63,7 @@ public sealed class MenuWorld
         Rect r = Named(sliderName).Get<UiRect>()!.ScreenRect;
         Vector2 start = r.Position + r.Size * 0.5f;
         Vector2 end = new(r.X + r.Width * level, start.Y);
+        WaitForPresses(start);
         World.Input.SetMouse(start, held: false);
         World.Step(GameWorlds.Frame);
         World.Input.SetMouse(start, held: true);
@@ -70,6 +72,15 @@ public sealed class MenuWorld
         World.Step(GameWorlds.Frame);
         World.Input.SetMouse(end, held: false);
         World.Step(GameWorlds.Frame);
+    }
+
+    /// <summary>As a person looks at a screen a last click changed before pressing on it again: frames until a press there counts.</summary>
+    public void WaitForPresses(Vector2 at)
+    {
+        while (World.Ui.HoldsPressesAt(at))
+        {
+            World.Step(GameWorlds.Frame);
+        }
     }
 
     public Vector2 Center(string name)

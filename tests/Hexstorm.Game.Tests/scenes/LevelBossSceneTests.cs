@@ -4,17 +4,19 @@ using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Enemies;
+using Hexstorm.Game.Services;
 using Hexstorm.Game.Tests.Kit;
+using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Tests.Scenes;
 
 /// <summary>The shipped levels as the game builds them: bosses on their last waves, side streams, coin pickup.</summary>
 public class LevelBossSceneTests
 {
-    private static (GameWorld World, MemoryProgressStore Store, RecordingAudioOutput Audio) Load(int buildIndex)
+    private static (GameWorld World, MemoryProgressStore Store, RecordingAudioOutput Audio) Load(int buildIndex, MemoryProgressStore? given = null)
     {
         _ = new GameWorlds();
-        var store = new MemoryProgressStore();
+        var store = given ?? new MemoryProgressStore();
         var audio = new RecordingAudioOutput();
         var world = new GameWorld(store, Log.Capture(), 3, audio, HexstormGame.CreateScenes(BossFixtures.Content.Value, autoplay: false));
         world.LoadSceneNow(buildIndex);
@@ -105,5 +107,32 @@ public class LevelBossSceneTests
             Assert.True(health.X + 3 * 44f <= title.X, $"level {i + 1}: health ends at {health.X + 3 * 44f}, title starts at {title.X}");
             Assert.True(letters * size * 0.9f <= title.Width, $"level {i + 1}: a title of {letters} letters at {size} is wider than {title.Width}");
         }
+    }
+
+    [Fact]
+    public void A_dead_wizard_fires_and_casts_no_more_and_its_shots_and_black_hole_vanish()
+    {
+        var store = new MemoryProgressStore();
+        store.SetInt(ProgressKeys.Bought(Skills.Spread), 1);
+        store.SetInt(ProgressKeys.Bought(Skills.Flame), 1);
+        var (world, _, _) = Load(4, store);
+        PlayerManager wizard = world.FindComponent<PlayerManager>()!;
+        Hurtbox target = Fixtures.Enemy(world, wizard.Owner.Position + new System.Numerics.Vector2(0f, 2f), 10000f);
+        world.StepSeconds(1f);
+        Assert.True(target.hitPoints < 10000f, "the weapons fire before the death");
+        world.FindComponent<Spell_BlackHole>()!.useBlackHole();
+        world.FindComponent<Spell_Fireball>()!.useFireBall();
+        world.StepSeconds(0.1f);
+
+        wizard.TakeDamage(1000f);
+        world.Step(GameWorlds.Frame);
+        float left = target.hitPoints;
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && (o.CompareTag("PlayerShot") || o.Get<BlackHoleDamage>() is not null));
+        world.StepSeconds(1.5f);
+
+        Assert.Equal(left, target.hitPoints);
+        Assert.DoesNotContain(world.Objects, o => o.IsAlive && (o.CompareTag("PlayerShot") || o.Name == "FireExplosion"));
+        Assert.False(world.FindByName("ULTIMATE-button")!.Get<Hexstorm.Engine.Ui.UiButton>()!.Usable);
+        Assert.False(world.FindComponent<Spell_Fireball>()!.Owner.Get<Hexstorm.Engine.Ui.UiButton>()!.Usable);
     }
 }

@@ -128,7 +128,7 @@ public sealed class ProgressKeyRangesTests : IDisposable
             ? store.GetInt(key, -1).ToString(CultureInfo.InvariantCulture)
             : store.GetFloat(key, -1f).ToString(CultureInfo.InvariantCulture);
         Assert.Equal(expected, read);
-        string line = Assert.Single(log.CapturedLines);
+        string line = Assert.Single(log.CapturedLines, l => l.Contains(" WARN ", StringComparison.Ordinal));
         Assert.Contains("\"" + key + "\"", line);
     }
 

@@ -80,7 +80,7 @@ public sealed class FourthWeaponTests
             Assert.Equal(2f, store.GetFloat("LaserShootingDamage", 0f));
             Assert.Equal(10, store.GetInt("ShootingDamageLaser", 0));
             Assert.Equal(1, store.GetInt("Laserbought", 0));
-            Assert.Equal(2, log.CapturedLines.Count);
+            Assert.Equal(2, log.CapturedLines.Count(l => l.Contains(" WARN ", StringComparison.Ordinal)));
         }
         finally
         {

@@ -63,6 +63,13 @@ public sealed class ShopRig
         }
 
         Vector2 at = rect.ScreenRect.Position + rect.ScreenRect.Size * 0.5f;
+
+        // A person looks at a screen the last click changed before pressing on it again.
+        while (World.Ui.HoldsPressesAt(at))
+        {
+            World.Step(GameWorlds.Frame);
+        }
+
         World.Input.SetMouse(at, held: false);
         World.Step(GameWorlds.Frame);
         World.Input.SetMouse(at, held: true);

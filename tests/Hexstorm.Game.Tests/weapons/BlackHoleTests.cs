@@ -81,6 +81,34 @@ public class BlackHoleTests
     }
 
     [Fact]
+    public void A_hit_box_switched_off_and_on_inside_the_black_hole_is_not_hit_again_unless_it_left_meanwhile()
+    {
+        Hurtbox enemy = null!;
+        var level = Scene(w => enemy = Targets.Enemy(w, new Vector2(0.5f, -1f), 500f));
+        level.Spell.useBlackHole();
+        level.World.StepSeconds(0.6f, Tick);
+        Assert.Equal(100f, enemy.Lost());
+
+        // Off and on again where it stands, as the Slime King's box is while it is stunned.
+        BoxCollider box = enemy.Owner.Get<BoxCollider>()!;
+        box.Enabled = false;
+        level.World.StepSeconds(0.5f, Tick);
+        box.Enabled = true;
+        level.World.StepSeconds(0.5f, Tick);
+        Assert.Equal(100f, enemy.Lost());
+
+        // Off, carried out of the hole and back, then on: it left, so it is a new touch.
+        box.Enabled = false;
+        SceneObject root = enemy.Owner.Parent!;
+        root.Position = new Vector2(5f, -1f);
+        level.World.StepSeconds(0.1f, Tick);
+        root.Position = new Vector2(0.5f, -1f);
+        box.Enabled = true;
+        level.World.StepSeconds(0.1f, Tick);
+        Assert.Equal(200f, enemy.Lost());
+    }
+
+    [Fact]
     public void Enemy_bullets_touching_the_armed_black_hole_vanish_and_those_through_before_pass_on()
     {
         Hurtbox bystander = null!;

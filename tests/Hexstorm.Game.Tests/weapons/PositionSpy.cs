@@ -4,7 +4,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Tests.Weapons;
 
 /// <summary>Remembers where its object was on the last frame it still ran.</summary>
-public sealed class PositionSpy : Component
+public sealed partial class PositionSpy : Component
 {
     public Vector2 LastSeen;
 

@@ -67,9 +67,10 @@ public sealed class BossTemplates
         return body;
     }
 
-    private static Enemy_Shoot Gun(SceneObject body, Template bullet, bool targetPlayer, Vector2[] spawn, Vector2[] firing)
+    private static Enemy_Shoot Gun(SceneObject body, string shooter, Template bullet, bool targetPlayer, Vector2[] spawn, Vector2[] firing)
     {
         Enemy_Shoot gun = body.Add<Enemy_Shoot>();
+        gun.shooter = shooter;
         gun.bullet = bullet;
         gun.canShoot = false;
         gun.targetPlayer = targetPlayer;
@@ -101,14 +102,15 @@ public sealed class BossTemplates
         coins.spawnRadius = 1.6f;
 
         Template ball = templates.Bullet(SpriteNames.SlimeBall, 3.4f, 1, 0.18f);
-        Gun(body, ball, false, new[] { new Vector2(0f, -1.1f) },
+        Gun(body, "Slime King", ball, false, new[] { new Vector2(0f, -1.1f) },
             new[] { new Vector2(0f, -5f), new Vector2(-2.2f, -4.5f), new Vector2(2.2f, -4.5f), new Vector2(-4.4f, -3.5f), new Vector2(4.4f, -3.5f) });
-        Gun(body, ball, true, new[] { new Vector2(0f, -1.1f), new Vector2(-1.3f, -0.6f), new Vector2(1.3f, -0.6f) },
+        Gun(body, "Slime King", ball, true, new[] { new Vector2(0f, -1.1f), new Vector2(-1.3f, -0.6f), new Vector2(1.3f, -0.6f) },
             new[] { new Vector2(0f, -5f) });
         body.Add<Boss_ClearProjectiles>();
         body.Add<BossEffects>().splash = splash;
         body.Add<BossPace>();
         body.Add<BossBarLink>().title = "The Slime King";
+        root.Add<BossFight>().title = "The Slime King";
         return new Template(root);
     }
 
@@ -128,11 +130,12 @@ public sealed class BossTemplates
         robot.shield = Shield(body);
 
         Template bolt = templates.Bullet(SpriteNames.EnemyBullet, 4f, 1);
-        Enemy_Shoot gun = Gun(body, bolt, true, new[] { new Vector2(-0.5f, -0.9f), new Vector2(0f, -1f), new Vector2(0.5f, -0.9f) },
+        Enemy_Shoot gun = Gun(body, "Robot", bolt, true, new[] { new Vector2(-0.5f, -0.9f), new Vector2(0f, -1f), new Vector2(0.5f, -0.9f) },
             new[] { new Vector2(0f, -5f) });
         gun.canShoot = true;
         gun.shootTimer = 1.8f;
         body.Add<BossBarLink>().title = "The Clockwork Robot";
+        root.Add<BossFight>().title = "The Clockwork Robot";
 
         Template towerBolt = templates.Bullet(SpriteNames.EnemyBullet, 3.4f, 1);
         int i = 0;
@@ -160,7 +163,7 @@ public sealed class BossTemplates
         coins.coinPrefab = templates.Coin;
         coins.numCoinsToSpawn = 5;
         coins.spawnRadius = 0.8f;
-        Enemy_Shoot gun = Gun(body, bullet, true, new[] { new Vector2(0f, -0.5f) }, new[] { new Vector2(0f, -5f) });
+        Enemy_Shoot gun = Gun(body, "Tower " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), bullet, true, new[] { new Vector2(0f, -0.5f) }, new[] { new Vector2(0f, -5f) });
         gun.canShoot = true;
         gun.shootTimer = 2.6f + 0.4f * index;
     }

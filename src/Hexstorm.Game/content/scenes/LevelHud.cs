@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
@@ -96,6 +97,14 @@ public sealed class LevelHud
         UiImage image = UiFactory.Image(iconObject, icon);
         image.Fill = ImageFill.Radial360;
         image.FillAmount = 1f;
+
+        // The key or pad button that casts the spell, on a badge at the button's upper corner facing the field.
+        bool left = corner.X < 0.5f;
+        SceneObject badge = UiFactory.Rect(w, o, name + "Key", new Vector2(left ? 1f : 0f, 0f), new Vector2(left ? -10f : 10f, 10f),
+            new Vector2(118f, 74f), new Vector2(left ? 0.5f : 0.5f, 0.5f), Tags.Ultimate);
+        UiFactory.Image(badge, SpriteNames.UiPanel, nineSlice: true, border: 8);
+        SceneObject badgeText = UiFactory.Rect(w, badge, name + "KeyText", Center, new Vector2(0f, -2f), new Vector2(118f, 74f), tag: Tags.Ultimate);
+        UiFactory.Text(badgeText, "", UiStyle.SmallSize, UiStyle.Gold, bold: true);
         return o;
     }
 
@@ -110,8 +119,19 @@ public sealed class LevelHud
         UiFactory.Label(w, screen, "EnemiesKilled", "0", TopCenter, new Vector2(0f, 340f), new Vector2(760f, 110f), UiStyle.TitleSize, UiStyle.Parchment);
         UiFactory.Label(w, screen, "LifeTimeKills", "Lifetime Kills: 0", TopCenter, new Vector2(0f, 500f), new Vector2(760f, 80f), UiStyle.BodySize, UiStyle.Mist);
         UiFactory.Button(w, screen, "MenuButton", "Main Menu", TopCenter, new Vector2(-205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.MainMenu());
-        UiFactory.Button(w, screen, "NextLevelButton", "Next level", TopCenter, new Vector2(205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.StartNextLevel());
+        UiButton next = UiFactory.Button(w, screen, "NextLevelButton", "Next level", TopCenter, new Vector2(205f, 680f), new Vector2(390f, 130f), () => w.FindComponent<MenuPause>()?.StartNextLevel());
+        // Enter after a win goes on to the next level; Esc still pauses.
+        UiFactory.FocusPage(screen, back: null, first: next);
         return screen;
+    }
+
+    private static void Keys(SceneObject button, GameAction action, string padLabel)
+    {
+        SpellKeys keys = button.Add<SpellKeys>();
+        keys.action = action;
+        keys.padLabel = padLabel;
+        keys.badge = button.Children[1];
+        keys.glyph = keys.badge.Children[0].Get<UiText>();
     }
 
     /// <summary>Wires the spells and the health bar to the wizard's components.</summary>
@@ -123,12 +143,14 @@ public sealed class LevelHud
         fireball.spellImage = SpellImage(FireballButton);
         fireball.speed = 7f;
         FireballButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
+        Keys(FireballButton, GameAction.Fireball, "A");
 
         Spell_BlackHole blackHole = BlackHoleButton.Add<Spell_BlackHole>();
         blackHole.blackHolePrefab = templates.BlackHole;
         blackHole.spellImage = SpellImage(BlackHoleButton);
         blackHole.castAt = WeaponTuning.BlackHolePlace;
         BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
+        Keys(BlackHoleButton, GameAction.BlackHole, "B");
 
         HealthBar bar = HealthBar.Add<HealthBar>();
         bar.text = HealthText;

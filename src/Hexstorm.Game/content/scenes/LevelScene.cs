@@ -67,6 +67,7 @@ public static class LevelScene
 
         LevelSpawners.Build(w, level, templates);
         BossHud.Build(w);
+        w.CreateObject("LevelReport").Add<LevelReport>();
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);

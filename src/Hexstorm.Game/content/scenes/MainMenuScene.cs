@@ -26,6 +26,7 @@ public static class MainMenuScene
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 ButtonSize = new(600f, 130f);
+    private static readonly Vector2 SmallButtonSize = new(390f, 120f);
 
     public static void Build(GameWorld w, GameContent content)
     {
@@ -72,6 +73,7 @@ public static class MainMenuScene
             UiFactory.Button(w, page, buttons[i].Name, buttons[i].Caption, Center, new Vector2(0f, -90f + i * 165f), ButtonSize, buttons[i].Click);
         }
 
+        UiFactory.FocusPage(page, back: null);
         return page;
     }
 
@@ -88,7 +90,8 @@ public static class MainMenuScene
             LevelButton(w, page, i + 1, title, new Vector2(column == 0 ? -235f : 235f, -120f + row * 250f), select[i]);
         }
 
-        UiFactory.Button(w, page, "LevelSelectBackButton", "Back", Center, new Vector2(0f, 700f), ButtonSize, menu.ExitLevelSelect);
+        UiButton back = UiFactory.Button(w, page, "LevelSelectBackButton", "Back", Center, new Vector2(0f, 700f), ButtonSize, menu.ExitLevelSelect);
+        UiFactory.FocusPage(page, back);
         return page;
     }
 
@@ -110,19 +113,33 @@ public static class MainMenuScene
         UiFactory.Panel(w, page, "OptionsFrame", Center, new Vector2(0f, 260f), new Vector2(900f, 980f));
         UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 640f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
         VolumePage.Build(w, page, new Vector2(0f, 800f));
-        UiFactory.Button(w, page, "OptionsBackButton", "Back", Center, new Vector2(0f, 620f), ButtonSize, menu.ExitOptions);
+        OptionsPages pages = page.Add<OptionsPages>();
+        pages.options = page;
+        pages.controls = ControlsPage.Build(w, canvas, pages);
+        pages.display = DisplayPage.Build(w, canvas, pages);
+        UiFactory.Button(w, page, "ControlsButton", "Controls", Center, new Vector2(-205f, 445f), SmallButtonSize, pages.ShowControls);
+        UiFactory.Button(w, page, "DisplayButton", "Display", Center, new Vector2(205f, 445f), SmallButtonSize, pages.ShowDisplay);
+        UiButton back = UiFactory.Button(w, page, "OptionsBackButton", "Back", Center, new Vector2(0f, 620f), ButtonSize, menu.ExitOptions);
+        UiFactory.FocusPage(page, back);
         return page;
     }
 
     private static SceneObject AchievementsPanel(GameWorld w, SceneObject canvas, MenuMain menu, AchievementManager manager)
     {
+        // Below the panel, a shade over the whole screen: while the panel shows, no press reaches the menu behind it.
+        SceneObject shade = UiFactory.Rect(w, canvas, "AchievementsShade", Center, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight));
+        UiImage shadeImage = UiFactory.Image(shade, "", new Color(0f, 0f, 0f, 0f), hitTarget: true);
+        shade.SetActive(false);
         SceneObject panel = UiFactory.Panel(w, canvas, "AchievementsPanel", Center, Vector2.Zero, new Vector2(960f, 1240f));
-        // Open, the panel takes every press on it, so the buttons it covers stay out of reach.
         panel.Get<UiImage>()!.HitTarget = true;
+        PanelShade shading = panel.Add<PanelShade>();
+        shading.panel = panel.Get<UiRect>();
+        shading.shade = shadeImage;
         UiFactory.Label(w, panel, "AchievementsTitle", "Achievements", TopCenter, new Vector2(0f, 40f), new Vector2(860f, 100f), UiStyle.HeadingSize, UiStyle.Gold);
         SceneObject list = UiFactory.Rect(w, panel, "AchievementList", TopCenter, new Vector2(0f, 180f), new Vector2(880f, 860f));
         list.Add<VerticalList>().spacing = 20f;
-        UiFactory.Button(w, panel, "AchievementsBackButton", "Back", new Vector2(0.5f, 1f), new Vector2(0f, -40f), ButtonSize, menu.ExitAchievements);
+        UiButton back = UiFactory.Button(w, panel, "AchievementsBackButton", "Back", new Vector2(0.5f, 1f), new Vector2(0f, -40f), ButtonSize, menu.ExitAchievements);
+        UiFactory.FocusPage(panel, back);
 
         manager.achievementPrefab = AchievementRow(w);
         manager.parentTransform = list;

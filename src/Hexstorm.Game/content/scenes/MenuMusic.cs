@@ -5,7 +5,7 @@ using Hexstorm.Game.Sounds;
 namespace Hexstorm.Game.Scenes;
 
 /// <summary>Starts the main menu's music when the menu starts.</summary>
-public sealed class MenuMusic : Component
+public sealed partial class MenuMusic : Component
 {
     public string music = SoundNames.MainMenuTheme;
 

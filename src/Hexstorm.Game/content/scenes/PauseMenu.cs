@@ -50,14 +50,27 @@ public static class PauseMenu
             ("PauseMainMenuButton", "Main menu", pause.MainMenu),
             ("PauseQuitButton", "Quit", pause.QuitGame),
         ];
+        UiButton? resume = null;
         for (int i = 0; i < buttons.Length; i++)
         {
-            UiFactory.Button(w, first, buttons[i].Name, buttons[i].Caption, TopCenter, new Vector2(0f, 260f + i * 180f), ButtonSize, buttons[i].Click, Tag);
+            UiButton b = UiFactory.Button(w, first, buttons[i].Name, buttons[i].Caption, TopCenter, new Vector2(0f, 260f + i * 180f), ButtonSize, buttons[i].Click, Tag);
+            resume ??= b;
         }
+
+        // Backing out of the first page resumes the game.
+        UiFactory.FocusPage(first, resume);
 
         SceneObject second = UiFactory.Rect(w, panel, "OptionsMenu", Vector2.Zero, Vector2.Zero, new Vector2(900f, 1060f), Vector2.Zero, Tag);
         VolumePage.Build(w, second, new Vector2(0f, 220f));
-        UiFactory.Button(w, second, "PauseBackButton", "Back", TopCenter, new Vector2(0f, 860f), ButtonSize, pause.Back, Tag);
+        OptionsPages pages = second.Add<OptionsPages>();
+        pages.options = panel;
+        pages.controls = ControlsPage.Build(w, root, pages, Tag);
+        pages.display = DisplayPage.Build(w, root, pages, Tag);
+        UiFactory.Button(w, second, "PauseControlsButton", "Controls", TopCenter, new Vector2(-205f, 760f), new Vector2(390f, 110f), pages.ShowControls, Tag);
+        UiFactory.Button(w, second, "PauseDisplayButton", "Display", TopCenter, new Vector2(205f, 760f), new Vector2(390f, 110f), pages.ShowDisplay, Tag);
+        UiButton back = UiFactory.Button(w, second, "PauseBackButton", "Back", TopCenter, new Vector2(0f, 900f), new Vector2(600f, 120f), pause.Back, Tag);
+        UiFactory.FocusPage(second, back);
+        pause.optionsPages = pages;
 
         pause.PauseMenuUI = root;
         pause.FirstMenuUI = first;

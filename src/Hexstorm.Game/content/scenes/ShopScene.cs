@@ -82,6 +82,9 @@ public static class ShopScene
         enabler numberSwitch = shopObject.Add<enabler>();
         numberSwitch.numberPorj = numberCard;
         Tabs(w, canvas, upgradePage, abilityPage, numberSwitch);
+
+        // The shop opens with its first card in focus.
+        canvas.Get<UiFocusScope>()!.FirstFocus = upgradePage.GetInChildren<UiButton>();
         FadePanel.Build(w);
     }
 
@@ -113,11 +116,12 @@ public static class ShopScene
         healthSlider.FillImage = fillImage;
         healthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 112f), new Vector2(140f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
 
-        UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
+        UiButton back = UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
         {
             AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
             SceneTransitions.FadeTo(w, 0);
         });
+        UiFactory.FocusPage(canvas, back);
         return coins;
     }
 

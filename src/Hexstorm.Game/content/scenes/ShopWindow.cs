@@ -35,12 +35,13 @@ public static class ShopWindow
         UiText price = UiFactory.Label(w, priceRow, "Price", "", Center, new Vector2(40f, 0f), new Vector2(460f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
 
         UiButton buy = UiFactory.Button(w, panel, "BuyButton", "Buy", Bottom, new Vector2(-200f, -70f), new Vector2(360f, 150f), null);
-        UiFactory.Button(w, panel, "CloseButton", "Close", Bottom, new Vector2(200f, -70f), new Vector2(360f, 150f), () =>
+        UiButton close = UiFactory.Button(w, panel, "CloseButton", "Close", Bottom, new Vector2(200f, -70f), new Vector2(360f, 150f), () =>
         {
             // Closing buys nothing; the window's run-time listener stays until the next card replaces it.
             AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
             screen.SetActive(false);
         });
+        UiFactory.FocusPage(screen, close);
 
         OfferLook look = screen.Add<OfferLook>();
         look.shop = shop;

@@ -271,6 +271,7 @@ public sealed class Templates
             Enemy_Shoot shoot = body.Add<Enemy_Shoot>();
             g.ApplyTo(shoot);
             shoot.bullet = EnemyBullet(g);
+            shoot.shooter = name;
             shoot.spawnPoints = Points(body, "SpawnPoint", g.SpawnPoints);
             shoot.firingPoints = Points(body, "FiringPoint", g.FiringPoints);
         }

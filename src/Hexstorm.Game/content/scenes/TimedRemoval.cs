@@ -3,7 +3,7 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Scenes;
 
 /// <summary>Removes its object a fixed time (scaled) after it appears: explosions, the black hole.</summary>
-public sealed class TimedRemoval : Component
+public sealed partial class TimedRemoval : Component
 {
     public float seconds = 1f;
 

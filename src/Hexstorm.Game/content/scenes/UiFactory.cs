@@ -75,6 +75,18 @@ public static class UiFactory
         return button;
     }
 
+    /// <summary>
+    /// Makes an object a page the keys and the pad move about in (see <see cref="UiFocusScope"/>): Back presses
+    /// <paramref name="back"/>, and <paramref name="first"/> (else the page's first control) holds the focus when it opens.
+    /// </summary>
+    public static UiFocusScope FocusPage(SceneObject page, UiButton? back, Component? first = null)
+    {
+        UiFocusScope scope = page.Add<UiFocusScope>();
+        scope.BackButton = back;
+        scope.FirstFocus = first;
+        return scope;
+    }
+
     /// <summary>A dark panel behind a group of controls.</summary>
     public static SceneObject Panel(GameWorld w, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string tag = "Untagged")
     {

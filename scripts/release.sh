@@ -1,0 +1,91 @@
+#!/usr/bin/env bash
+# Makes the release packages in dist/:
+#   hexstorm-VERSION-linux-x64.tar.gz   the game, menu entry, icons, AppStream metainfo, install.sh / uninstall.sh
+#   hexstorm-VERSION-win-x64.zip        the game with its icon in the .exe and its sounds rendered
+#   hexstorm-VERSION-osx-arm64.zip      Hexstorm.app for Apple silicon
+#   hexstorm-VERSION-osx-x64.zip        Hexstorm.app for Intel Macs
+#   SHA256SUMS                          over the four
+# Every build is self-contained (no .NET needed on the player's machine). Needs the .NET SDK, git, tar and zip.
+# Usage: bash scripts/release.sh VERSION     (e.g. 0.3.0; scripts/release-check.sh VERSION then checks the packages)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+version=${1:-}
+if ! [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]]; then
+  echo "Usage: bash scripts/release.sh VERSION   (VERSION like 0.3.0 or 0.3.0-rc.1)" >&2
+  exit 2
+fi
+for tool in dotnet git tar zip; do
+  command -v "$tool" >/dev/null || { echo "release.sh needs $tool on the PATH." >&2; exit 1; }
+done
+
+id=io.hexstorm.Hexstorm
+name=hexstorm-$version
+plain_version=${version%%-*} # what a Mac takes as a bundle version: numbers and dots only
+min_macos=14.0               # the oldest macOS that .NET 10 runs on
+date=$(git log -1 --format=%cs 2>/dev/null || date -u +%F)
+dist=dist
+work=artifacts/release
+rm -rf "$dist" "$work"
+mkdir -p "$dist" "$work"
+started=$SECONDS
+
+step() { echo "== $* ($((SECONDS - started)) s)"; }
+
+# Every publish gets the same version; the build adds the commit (from git) after a '+', which --version shows.
+publish() { # RID OUT [extra properties...]
+  local rid=$1 out=$2
+  shift 2
+  dotnet publish src/Hexstorm.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
+    -p:Version="$version" -o "$out" "$@"
+  # Documentation files are for the developers; the debug symbols stay so that a crash names its lines.
+  find "$out" -maxdepth 1 -name 'Hexstorm.*.xml' -delete
+}
+
+step "Icons from the game's art"
+dotnet build tools/Hexstorm.Icons -c Release -nologo -v quiet -o "$work/icon-tool" >/dev/null
+dotnet "$work/icon-tool/Hexstorm.Icons.dll" "$work/icons" >/dev/null
+
+step "Linux x64"
+linux=$work/$name-linux-x64
+publish linux-x64 "$linux/game"
+# The publish step rendered the sounds with this build; the other systems' builds ship the same file (it is
+# keyed by the game's code, which is the same on every system), since their programs cannot run here.
+sounds=$linux/game/content/sounds.bin
+[ -f "$sounds" ] || { echo "release.sh: the Linux build rendered no content/sounds.bin." >&2; exit 1; }
+mkdir -p "$linux/icons"
+cp "$work"/icons/hexstorm-*.png "$linux/icons/"
+cp packaging/linux/$id.desktop "$linux/"
+sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" packaging/linux/$id.metainfo.xml >"$linux/$id.metainfo.xml"
+cp packaging/linux/install.sh packaging/linux/uninstall.sh "$linux/"
+chmod +x "$linux/install.sh" "$linux/uninstall.sh"
+ln -s game/Hexstorm.Desktop "$linux/hexstorm"
+cp LICENSE CHANGELOG.md "$linux/"
+tar -C "$work" --owner=0 --group=0 --numeric-owner -czf "$dist/$name-linux-x64.tar.gz" "$name-linux-x64"
+
+step "Windows x64"
+windows=$work/$name-win-x64
+publish win-x64 "$windows" -p:HexstormWindowsIcon="$PWD/$work/icons/hexstorm.ico"
+cp "$sounds" "$windows/content/sounds.bin"
+cp LICENSE CHANGELOG.md "$windows/"
+(cd "$work" && zip -qr "../../$dist/$name-win-x64.zip" "$name-win-x64")
+
+for rid in osx-arm64 osx-x64; do
+  step "macOS $rid"
+  mac=$work/$name-$rid
+  app=$mac/Hexstorm.app/Contents
+  publish "$rid" "$app/MacOS"
+  cp "$sounds" "$app/MacOS/content/sounds.bin"
+  mkdir -p "$app/Resources"
+  cp "$work/icons/hexstorm.icns" "$app/Resources/hexstorm.icns"
+  sed -e "s/@VERSION@/$plain_version/g" -e "s/@MIN_MACOS@/$min_macos/" packaging/macos/Info.plist >"$app/Info.plist"
+  printf 'APPL????' >"$app/PkgInfo"
+  cp LICENSE CHANGELOG.md "$mac/"
+  # zip keeps the executable bits, which a Mac needs to start the bundle.
+  (cd "$mac" && zip -qry "../../../$dist/$name-$rid.zip" Hexstorm.app LICENSE CHANGELOG.md)
+done
+
+step "Checksums"
+(cd "$dist" && sha256sum "$name"-* >SHA256SUMS)
+ls -l "$dist"
+step "Done"

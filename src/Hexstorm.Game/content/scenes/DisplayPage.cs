@@ -1,0 +1,50 @@
+using System.Numerics;
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
+using Hexstorm.Game.Menus;
+
+namespace Hexstorm.Game.Scenes;
+
+/// <summary>
+/// The Display page of the options: a full-screen page with a panel of four buttons that each say and change one
+/// setting (full screen, window size, vsync, frame statistics) and Back. Hidden until the options open it.
+/// </summary>
+public static class DisplayPage
+{
+    private static readonly Vector2 TopLeft = Vector2.Zero;
+    private static readonly Vector2 TopCenter = new(0.5f, 0f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 RowSize = new(760f, 120f);
+
+    public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged")
+    {
+        SceneObject page = UiFactory.Rect(w, parent, "DisplayPage", TopLeft, Vector2.Zero, new Vector2(1080f, 1920f), TopLeft, tag);
+        UiFactory.Image(page, "", new Engine.Mathematics.Color(0f, 0f, 0f, 0f), hitTarget: true);
+        UiFactory.Panel(w, page, "DisplayFrame", Center, new Vector2(0f, 60f), new Vector2(900f, 1040f), tag);
+        UiFactory.Label(w, page, "DisplayTitle", "Display", TopCenter, new Vector2(0f, 540f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+
+        DisplayMenu menu = page.Add<DisplayMenu>();
+        (string Name, Action Click)[] rows =
+        [
+            ("FullscreenButton", menu.ToggleFullscreen),
+            ("WindowSizeButton", menu.NextWindowSize),
+            ("VsyncButton", menu.ToggleVsync),
+            ("FrameStatsButton", menu.ToggleFrameStats),
+        ];
+        var labels = new UiText?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            UiButton b = UiFactory.Button(w, page, rows[i].Name, "", TopCenter, new Vector2(0f, 680f + i * 160f), RowSize, rows[i].Click, tag);
+            labels[i] = b.Owner.Children[0].Get<UiText>();
+        }
+
+        menu.fullscreenLabel = labels[0];
+        menu.sizeLabel = labels[1];
+        menu.vsyncLabel = labels[2];
+        menu.statsLabel = labels[3];
+        UiButton back = UiFactory.Button(w, page, "DisplayBackButton", "Back", TopCenter, new Vector2(0f, 1360f), new Vector2(600f, 120f), pages.BackToOptions, tag);
+        UiFactory.FocusPage(page, back);
+        page.SetActive(false);
+        return page;
+    }
+}
