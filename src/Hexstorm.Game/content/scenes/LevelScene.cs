@@ -32,7 +32,7 @@ public static class LevelScene
 
         LevelHud hud = LevelHud.Build(w, level.Title);
         Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
-        hud.Connect(templates);
+        hud.Connect(w, templates);
 
         ManualSpawner director = w.CreateObject("WaveDirector").Add<ManualSpawner>();
         director.Owner.Position = new Vector2(0f, 2.2f);
