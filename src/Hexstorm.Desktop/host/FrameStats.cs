@@ -8,7 +8,7 @@ namespace Hexstorm.Desktop.Host;
 /// <summary>
 /// Frame times of a run, for a player to report a slow machine and for checks to see hitches: the median,
 /// the 99th percentile, the worst frame and the frames over 25 ms, plus the saves and the longest time a save
-/// held the game thread. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
+/// held the game thread, and the run's garbage collections with the longest pause among them. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
 /// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms".
 /// <para>A frame's time is the real time from the end of the frame before to the end of this one, so in a
 /// window it includes the wait for the screen. Recording a frame allocates nothing: times go into a fixed
@@ -29,6 +29,7 @@ public sealed class FrameStats
 
     private readonly int[] bins = new int[(HistogramMs * BinsPerMs) + 1];
     private readonly Log log;
+    private readonly GcPauses collections = new();
     private long lastStamp;
     private Scene? scene;
     private int sceneFrames;
@@ -59,7 +60,12 @@ public sealed class FrameStats
     public void Begin() => lastStamp = Stopwatch.GetTimestamp();
 
     /// <summary>Ends a frame now; <paramref name="active"/> is the scene that was on screen at its end.</summary>
-    public void FrameDone(Scene active) => FrameDone(active, Stopwatch.GetTimestamp());
+    public void FrameDone(Scene active)
+    {
+        FrameDone(active, Stopwatch.GetTimestamp());
+        collections.Sample();
+        RecordCollections(collections.Collections, collections.LongestPauseMs);
+    }
 
     /// <summary>Ends a frame at <paramref name="stamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public void FrameDone(Scene active, long stamp)
@@ -102,6 +108,19 @@ public sealed class FrameStats
         SaveMaxMs = longestMs;
     }
 
+    /// <summary>Garbage collections during the run.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>The longest pause of a garbage collection during the run.</summary>
+    public double LongestPauseMs { get; private set; }
+
+    /// <summary>The runtime's figures: collections so far, and the longest pause among them.</summary>
+    public void RecordCollections(int count, double longestMs)
+    {
+        Collections = count;
+        LongestPauseMs = longestMs;
+    }
+
     /// <summary>The line the log gets when the game stops.</summary>
     public string Summary()
     {
@@ -124,7 +143,9 @@ public sealed class FrameStats
             && Utf8Text.PutTenths(destination, ref at, MaxMs) && Utf8Text.Put(destination, ref at, " ms, "u8)
             && Utf8Text.Put(destination, ref at, SlowFrames) && Utf8Text.Put(destination, ref at, " over 25 ms; saves "u8)
             && Utf8Text.Put(destination, ref at, Saves) && Utf8Text.Put(destination, ref at, ", game-thread save max "u8)
-            && Utf8Text.PutTenths(destination, ref at, SaveMaxMs) && Utf8Text.Put(destination, ref at, " ms"u8);
+            && Utf8Text.PutTenths(destination, ref at, SaveMaxMs) && Utf8Text.Put(destination, ref at, singleLine ? " ms; GC "u8 : " ms;\nGC "u8)
+            && Utf8Text.Put(destination, ref at, Collections) && Utf8Text.Put(destination, ref at, ", longest pause "u8)
+            && Utf8Text.PutTenths(destination, ref at, LongestPauseMs) && Utf8Text.Put(destination, ref at, " ms"u8);
         return fits ? at : 0;
     }
 
