@@ -327,6 +327,21 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// Any thread: waits up to <paramref name="timeout"/> for the saves already handed to the writer, without
+    /// touching the values (for a game thread that no longer answers). True when they are on disk.
+    /// </summary>
+    public bool WaitForHandedOver(TimeSpan timeout)
+    {
+        return writer.WaitAtMost(timeout);
+    }
+
+    /// <summary>Marks every value as unsaved, so the next save writes the whole file again (its folder was made anew).</summary>
+    public void MarkUnsaved()
+    {
+        values.MarkDirty();
+    }
+
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {
