@@ -57,7 +57,7 @@ public sealed partial class CardLook : Component
         if (!needsWeapon && !capped && UpgradeSteps.TryCount(shop, skill, out int d, out int t))
         {
             // Not capped, so at least one purchase is left whatever a hand-edited store says.
-            done = Math.Min(d, t - 1);
+            done = Math.Max(0, Math.Min(d, t - 1));
             total = Math.Max(t, done + 1);
         }
 
