@@ -16,6 +16,7 @@ internal static class HeadlessRunner
         var audio = new SilentAudioOutput();
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
         var stats = new FrameStats(run.Log);
+        SettingsKeeper settings = SettingsKeeper.Load(run, world);
         SceneStart.Load(run, world);
         var buttons = new ButtonTrace();
         FieldViewport viewport = FieldViewport.Fit(run.Options.WindowWidth, run.Options.WindowHeight);
@@ -26,6 +27,7 @@ internal static class HeadlessRunner
             world.Step(FrameTime);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world);
+            settings.AfterFrame(world);
             audio.Update();
             frames++;
             run.Startup.FirstFrameDone(run.Log);

@@ -4,7 +4,8 @@ namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// Turns the keys pressed since the last frame into the host's actions: F11 or Alt+Enter toggle full screen,
-/// F12 saves a screenshot, F3 toggles the frame-time overlay; Esc and P are the game's pause key.
+/// F12 saves a screenshot, F3 toggles the frame-time overlay. The game reads every key itself, these included
+/// (see <see cref="Input.KeyboardReader"/>), and binds none of them.
 /// <para>
 /// The keys come from Raylib's queue of presses rather than from "is pressed now", because a quick tap can go
 /// down and up between two frames and would be missed. For the same reason Alt counts when it is held now or
@@ -17,7 +18,6 @@ public static class HostKeys
     {
         int fullscreen = 0;
         int overlay = 0;
-        int pause = 0;
         bool screenshot = false;
         bool alt = altHeld;
         foreach (int key in pressedInOrder)
@@ -45,13 +45,9 @@ public static class HostKeys
                 case KeyboardKey.F3:
                     overlay++;
                     break;
-                case KeyboardKey.Escape:
-                case KeyboardKey.P:
-                    pause++;
-                    break;
             }
         }
 
-        return new HostKeyActions(fullscreen, screenshot, overlay, pause);
+        return new HostKeyActions(fullscreen, screenshot, overlay);
     }
 }

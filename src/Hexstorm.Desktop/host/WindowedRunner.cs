@@ -12,8 +12,10 @@ namespace Hexstorm.Desktop.Host;
 /// sound, then drawing (field, bars, overlay). The loop ends when the window is closed, the game quits, a
 /// stop signal comes in or the frame limit is reached.
 /// <para>Keys the host keeps for itself: F11 and Alt+Enter toggle full screen, F12 saves a screenshot into
-/// the data folder, F3 shows frame times. Esc and P go to the game as its pause key, and so does the loss of
-/// the window's focus.</para>
+/// the data folder, F3 shows frame times. Every key also goes to the game's keyboard (it binds none of those),
+/// and the first gamepad to its pad; the loss of the window's focus goes to the game, which pauses on it.</para>
+/// <para>The Display page's settings (<see cref="Engine.Rendering.DisplayOptions"/>) are applied after the step
+/// that changed them, and what the keys or the player's hand on the window change goes back into them.</para>
 /// </summary>
 internal sealed class WindowedRunner
 {
@@ -25,11 +27,16 @@ internal sealed class WindowedRunner
     private readonly FrameStatsOverlay overlay;
     private readonly FrameStats stats;
     private readonly RaylibInputReader input = new();
+    private readonly KeyboardReader keyboard = new();
+    private GamepadReader? pads;
+    private SettingsKeeper? settings;
+    private int displayApplied = -1;
     private readonly int[] pressedKeys = new int[32];
     private bool hadFocus;
     private int windowedWidth;
     private int windowedHeight;
     private readonly ButtonTrace buttons = new();
+    private string ownFolder = ".";
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
@@ -42,9 +49,26 @@ internal sealed class WindowedRunner
     /// <summary>Opens the window while the game loads, then runs it; <paramref name="makeRenderer"/> picks the renderer for the loaded game.</summary>
     public static int Run(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
-        // Raylib saves a screenshot of its own into the working folder on F12; keep it in the data folder.
-        Directory.SetCurrentDirectory(run.DataDirectory);
-        return new WindowedRunner(run, makeRenderer).Run();
+        // Raylib saves a screenshot of its own into the working folder on F12: a folder of the run's own.
+        string own = Screenshots.PrivateWorkingFolder();
+        string before = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(own);
+        try
+        {
+            return new WindowedRunner(run, makeRenderer) { ownFolder = own }.Run();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(before);
+            try
+            {
+                Directory.Delete(own, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                run.Log.Info("The run's own folder " + own + " could not be removed (" + e.Message + ").");
+            }
+        }
     }
 
     private int Run()
@@ -69,6 +93,9 @@ internal sealed class WindowedRunner
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
             world.Input.Platform = RunningPlatform.Desktop;
+            pads = new GamepadReader(new RaylibPadSource(), run.Log);
+            settings = SettingsKeeper.Load(run, world);
+            OfferDisplay(window, world);
             stats.Begin();
             SceneStart.Load(run, world);
             int code = Loop(window, audio.Output, world, renderer);
@@ -98,15 +125,16 @@ internal sealed class WindowedRunner
                 return ExitCodes.Ok;
             }
 
-            bool screenshotKey = HandleWindowKeys(window, world.Input);
             bool hidden = window.IsHidden;
+            bool screenshotKey = HandleWindowKeys(window, world, hidden);
             FocusWatch(window, hidden, world.Input);
             int width = window.Width;
             int height = window.Height;
-            if (!hidden && !window.IsFullscreen && width > 0 && height > 0)
+            if (!hidden && !window.IsFullscreen && width > 0 && height > 0 && (width != windowedWidth || height != windowedHeight))
             {
                 windowedWidth = width;
                 windowedHeight = height;
+                KeepDisplay(window, world);
             }
             FieldViewport viewport = hidden ? FieldViewport.Fit(0, 0) : FieldViewport.Fit(width, height);
 
@@ -118,6 +146,8 @@ internal sealed class WindowedRunner
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
+            ApplyDisplay(window, world);
+            settings!.AfterFrame(world);
             buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world);
@@ -136,11 +166,11 @@ internal sealed class WindowedRunner
             overlay.Draw();
             if (screenshotKey)
             {
-                Screenshots.RemoveRaylibCopies(run.DataDirectory, DateTime.UtcNow, run.Log);
-                Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log);
+                Screenshots.RemoveRaylibCopies(ownFolder, run.Log);
+                Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log, replace: false);
             }
 
-            bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log);
+            bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log, replace: true);
             Raylib.EndDrawing();
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);
@@ -163,8 +193,8 @@ internal sealed class WindowedRunner
     }
 
     /// <summary>
-    /// Tells the game when the window loses the focus or is minimised, once per loss: a game that pauses on
-    /// it then stays paused until the player resumes it.
+    /// Tells the game when the window loses the focus or is minimised, once per loss (a game that pauses on
+    /// it then stays paused until the player resumes it), and when it has the focus back.
     /// </summary>
     private void FocusWatch(GameWindow window, bool hidden, InputState gameInput)
     {
@@ -174,14 +204,18 @@ internal sealed class WindowedRunner
             run.Log.Info(hidden ? "The window was minimised." : "The window lost the focus.");
             gameInput.LoseFocus();
         }
+        else if (!hadFocus && focused)
+        {
+            gameInput.RegainFocus();
+        }
 
         hadFocus = focused;
     }
 
-    /// <summary>Handles the host's own keys; true when F12 asks for a screenshot of this frame.</summary>
-    private bool HandleWindowKeys(GameWindow window, InputState gameInput)
+    /// <summary>Handles the host's own keys and gives every key and the pad to the game; true when F12 asks for a screenshot of this frame.</summary>
+    private bool HandleWindowKeys(GameWindow window, GameWorld world, bool hidden)
     {
-        // The game reads keys only through the host (its pause key), so the host may empty the queue of presses.
+        // The game reads keys only through the host, so the host may empty the queue of presses.
         int count = 0;
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
@@ -191,13 +225,27 @@ internal sealed class WindowedRunner
             }
         }
 
+        ReadOnlySpan<int> pressed = pressedKeys.AsSpan(0, count);
+        InputState gameInput = world.Input;
+        bool focused = !hidden && window.IsFocused;
+        if (!gameInput.Synthetic)
+        {
+            keyboard.Read(gameInput.Keyboard, pressed, focused);
+            pads!.Read(gameInput.Pad, focused);
+        }
+        else
+        {
+            // The built-in player holds the keys it plays with; a person's presses (Esc to pause) still count.
+            keyboard.TapOnly(gameInput.Keyboard, pressed);
+        }
+
         if (count == 0)
         {
             return false;
         }
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        HostKeyActions actions = HostKeys.Read(pressedKeys.AsSpan(0, count), alt);
+        HostKeyActions actions = HostKeys.Read(pressed, alt);
         if (actions.FullscreenToggles % 2 == 1)
         {
             window.ToggleFullscreen();
@@ -208,11 +256,82 @@ internal sealed class WindowedRunner
             overlay.Visible = !overlay.Visible;
         }
 
-        if (actions.PausePresses % 2 == 1)
+        if (actions.FullscreenToggles % 2 == 1 || actions.OverlayToggles % 2 == 1)
         {
-            gameInput.PressPauseKey();
+            KeepDisplay(window, world);
         }
 
         return actions.Screenshot;
+    }
+
+    /// <summary>Tells the Display page what the window can be and is: the portrait sizes that fit the monitor, full screen, the saved vsync and statistics applied.</summary>
+    private void OfferDisplay(GameWindow window, GameWorld world)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        Span<(int Width, int Height)> sizes = stackalloc (int, int)[DisplaySizes.Portrait.Length];
+        int fit = DisplaySizes.Fitting(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), sizes);
+        world.Display.SetWindowSizes(sizes[..fit]);
+        world.Display.HasWindow = true;
+        ApplyVsync(world.Display.Vsync);
+        overlay.Visible = world.Display.ShowFrameStats;
+        KeepDisplay(window, world);
+    }
+
+    /// <summary>What the window is now goes into the Display page's settings, as already applied.</summary>
+    private void KeepDisplay(GameWindow window, GameWorld world)
+    {
+        Engine.Rendering.DisplayOptions d = world.Display;
+        d.Fullscreen = window.IsFullscreen;
+        d.ShowFrameStats = overlay.Visible;
+        if (windowedWidth > 0 && windowedHeight > 0)
+        {
+            d.SetWindowSize(windowedWidth, windowedHeight);
+        }
+
+        displayApplied = d.Revision;
+    }
+
+    /// <summary>Applies what the Display page changed in this frame's step.</summary>
+    private void ApplyDisplay(GameWindow window, GameWorld world)
+    {
+        Engine.Rendering.DisplayOptions d = world.Display;
+        if (d.Revision == displayApplied)
+        {
+            return;
+        }
+
+        if (d.Fullscreen != window.IsFullscreen)
+        {
+            window.ToggleFullscreen();
+        }
+
+        if ((d.WindowWidth != windowedWidth || d.WindowHeight != windowedHeight) && !window.IsFullscreen)
+        {
+            windowedWidth = d.WindowWidth;
+            windowedHeight = d.WindowHeight;
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            run.Log.Info("Window size " + windowedWidth.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x"
+                + windowedHeight.ToString(System.Globalization.CultureInfo.InvariantCulture) + " chosen on the Display page.");
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.VSyncHint) != d.Vsync)
+        {
+            ApplyVsync(d.Vsync);
+        }
+
+        overlay.Visible = d.ShowFrameStats;
+        displayApplied = d.Revision;
+    }
+
+    private static void ApplyVsync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
     }
 }

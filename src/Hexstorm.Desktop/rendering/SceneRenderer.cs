@@ -63,6 +63,7 @@ public sealed class SceneRenderer
         }
 
         uiPass.Draw(world.Ui, viewport, clip);
+        FocusRing.Draw(world.Ui.Focus, viewport);
         Raylib.EndScissorMode();
     }
 

@@ -31,6 +31,9 @@ public sealed class UiFocus
     /// <summary>The focused button or slider; null when no page is open or the page has no usable control.</summary>
     public Component? Focused => focused;
 
+    /// <summary>Where the focused control is on the screen, in canvas pixels; empty when nothing is focused.</summary>
+    public Rect FocusedRect => focused is null ? default : UiLayout.FrameOf(focused.Owner).ScreenRect;
+
     /// <summary>Show the focus: a key or the pad was used last.</summary>
     public bool Visible => focused is not null && lastDevice != InputDevice.Pointer;
 
@@ -159,9 +162,10 @@ public sealed class UiFocus
                 continue;
             }
 
-            // Straight on counts for more than near: a control off to the side is a poorer match.
+            // Straight on counts for more than near: a control off to the side is a poorer match, but one in the next
+            // row of a page still beats one far beyond it.
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + across * 2f;
+            float score = along + across * 0.5f;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -115,6 +115,7 @@ public static class SpriteNames
     public const string UiBarEmpty = "ui_bar_empty";
     public const string UiSliderTrack = "ui_slider_track";
     public const string UiSliderKnob = "ui_slider_knob";
+    public const string UiSliderFill = "ui_slider_fill";
     public const string UiBanner = "ui_banner";
     public const string UiStripe = "ui_stripe";
 

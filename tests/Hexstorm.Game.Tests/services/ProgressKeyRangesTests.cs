@@ -128,6 +128,7 @@ public sealed class ProgressKeyRangesTests : IDisposable
             ? store.GetInt(key, -1).ToString(CultureInfo.InvariantCulture)
             : store.GetFloat(key, -1f).ToString(CultureInfo.InvariantCulture);
         Assert.Equal(expected, read);
+        // The file has no checksum (a hand edit): that is an INFO line of its own; the repair is the one warning.
         string line = Assert.Single(log.CapturedLines, l => l.Contains(" WARN ", StringComparison.Ordinal));
         Assert.Contains("\"" + key + "\"", line);
     }

@@ -87,6 +87,17 @@ public sealed class LevelHud
         return screen;
     }
 
+    /// <summary>Level 1's hint on how to steer, over the lower field for its first seconds.</summary>
+    public void AddSteeringHint(GameWorld w)
+    {
+        SceneObject canvas = WinnerScreen.Parent!;
+        SceneObject hint = UiFactory.Panel(w, canvas, "SteeringHint", Center, new Vector2(0f, 330f), new Vector2(860f, 120f));
+        hint.Get<UiImage>()!.Tint = UiStyle.Shade;
+        UiText text = UiFactory.Label(w, hint, "SteeringHintText", "", Center, new Vector2(0f, -2f), new Vector2(840f, 100f), UiStyle.BodySize, UiStyle.Parchment);
+        SteeringHint steering = hint.Add<SteeringHint>();
+        steering.label = text;
+    }
+
     /// <summary>Wires the spells and the health bar to the wizard's components.</summary>
     public void Connect(GameWorld w, Templates templates)
     {

@@ -33,6 +33,10 @@ public static class LevelScene
         LevelHud hud = LevelHud.Build(w, level.Title);
         Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
         hud.Connect(w, templates);
+        if (content.Levels.Count > 0 && ReferenceEquals(content.Levels[0], level))
+        {
+            hud.AddSteeringHint(w);
+        }
 
         ManualSpawner director = w.CreateObject("WaveDirector").Add<ManualSpawner>();
         director.Owner.Position = new Vector2(0f, 2.2f);
@@ -68,6 +72,7 @@ public static class LevelScene
         LevelSpawners.Build(w, level, templates);
         BossHud.Build(w);
         w.CreateObject("LevelReport").Add<LevelReport>();
+        w.CreateObject("CoinDrift").Add<CoinDrift>();
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);
