@@ -98,7 +98,8 @@ icons_ok() {
   done
 }
 check "icons of 16 to 512 pixels" icons_ok
-check "LICENSE, CHANGELOG, install.sh and uninstall.sh" test -s "$pkg/LICENSE" -a -s "$pkg/CHANGELOG.md" -a -x "$pkg/install.sh" -a -x "$pkg/uninstall.sh"
+check "LICENSE, notices, CHANGELOG, install.sh and uninstall.sh" test -s "$pkg/LICENSE" -a -s "$pkg/THIRD-PARTY-NOTICES.md" \
+  -a -s "$pkg/dotnet-LICENSE.txt" -a -s "$pkg/CHANGELOG.md" -a -x "$pkg/install.sh" -a -x "$pkg/uninstall.sh"
 
 version_ok() { # EXPECTED-FILE
   has "$1" "Hexstorm $version (commit $commit)"

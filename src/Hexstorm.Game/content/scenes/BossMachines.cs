@@ -41,7 +41,7 @@ public sealed class BossMachines
     /// </summary>
     public AnimationMachine SlimeKing() => new AnimationMachineBuilder("Boss_SlimeKing")
         .Integer(CurrentMood)
-        .State(Boss_SlimeKing.BOSS01_IDLE, 1.8f).Frames(Of(SpriteNames.SlimeKingIdle))
+        .State(Boss_SlimeKing.BOSS01_IDLE, 2.2f).Frames(Of(SpriteNames.SlimeKingIdle))
         .State(Boss_SlimeKing.BOSS01_BLINK, 0.7f).Frames(frames.First(SpriteNames.SlimeKingBlink), frames.First(SpriteNames.SlimeKingIdle))
             .Event(0.3f, nameof(Boss_SlimeKing.ChangeMood), 1)
         .State(Boss_SlimeKing.BOSS01_STARE, 1.3f).Frames(frames.First(SpriteNames.SlimeKingStare), frames.First(SpriteNames.SlimeKingStare), frames.Of(SpriteNames.SlimeKingAttack)[0], frames.Of(SpriteNames.SlimeKingAttack)[1])
