@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
@@ -138,7 +137,8 @@ public static class ShopScene
             UiFactory.Image(iconObject, icon);
             UiText title = UiFactory.Label(w, card, name + "Name", name, TopLeft, new Vector2(160f, 36f), new Vector2(300f, 60f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
             title.Bold = true;
-            UiText price = UiFactory.Label(w, card, name + "Cost", "", TopCenter, new Vector2(0f, 200f), new Vector2(440f, 70f), UiStyle.BodySize, UiStyle.Ink);
+            UiText price = UiFactory.Label(w, card, name + "Cost", "", TopLeft, new Vector2(44f, 200f), new Vector2(392f, 70f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+            UiText step = UiFactory.Label(w, card, name + "Step", "", TopLeft, new Vector2(236f, 200f), new Vector2(200f, 70f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Right);
 
             NewUpgrade upgrade = card.Add<NewUpgrade>();
             upgrade.title = name;
@@ -154,7 +154,10 @@ public static class ShopScene
             look.shop = shop;
             look.skill = skill;
             look.price = price;
+            look.step = step;
             look.face = face;
+            look.priceColor = UiStyle.Ink;
+            look.shortOfCoins = UiStyle.DangerOnCard;
 
             if (definition.ActsOnWeapon)
             {
@@ -226,7 +229,7 @@ public static class ShopScene
             look.card = card;
             look.shop = shop;
             look.status = status;
-            look.priceColor = Color.FromBytes(150, 30, 30);
+            look.priceColor = UiStyle.DangerOnCard;
             look.ownedColor = UiStyle.Ink;
         }
     }
