@@ -31,6 +31,8 @@ public static class BalancePlay
         AchievementManager.ResetInstance();
         Hurtbox.ClearEnemyDiedListeners();
         var world = new GameWorld(store, log ?? new Log(), seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content, autoplay: true, style));
+        // The finger starts where a person's is when a level begins: on the level select's button, mid-screen.
+        world.Input.SetMouse(new System.Numerics.Vector2(540f, 1100f), held: false);
         world.LoadSceneNow(buildIndex);
         return world;
     }

@@ -186,6 +186,11 @@ public static class BossFights
                 }
 
                 figures.Reached = true;
+                if (world.FindComponent<PlayerManager>() is { } arriving)
+                {
+                    figures.Arrival = string.Create(CultureInfo.InvariantCulture, $"{arriving.hitPoints:0.#} of {arriving.initialHitPoints:0.#}");
+                }
+
                 volleys.Recording = true;
                 robot = fight.Owner.Children[0].Get<RobotManager>();
                 fight.Owner.GetAllInChildren(towers);
@@ -226,8 +231,8 @@ public static class BossFights
                 {
                     var near = new List<SceneObject>();
                     world.FindAllWithTag(Hexstorm.Game.Content.Tags.Projectile, near);
-                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite));
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints}; near {what}"));
+                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite?[..4] + "@" + (b.Position - wizard.Owner.Position).ToString("0.0", CultureInfo.InvariantCulture)));
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints} at {wizard.Owner.Position:0.0}; near {what}; {near.Count} bullets"));
                 }
 
                 wizardHealth = wizard.hitPoints;
@@ -280,11 +285,11 @@ public static class BossFights
     private static string Tables(string[][] lines, int first)
     {
         var king = new StringBuilder();
-        king.AppendLine("| seed | fight | won | King volleys (patterns) | first volley | hits taken | tries |");
-        king.AppendLine("|---|---|---|---|---|---|---|");
+        king.AppendLine("| seed | wizard's health at the King's arrival | fight | won | King volleys (patterns) | first volley | hits taken | tries |");
+        king.AppendLine("|---|---|---|---|---|---|---|---|");
         var robot = new StringBuilder();
-        robot.AppendLine("| seed | fight | won | shield windows (thresholds each) | robot volleys | tower volleys before falling | hits taken | tries |");
-        robot.AppendLine("|---|---|---|---|---|---|---|---|");
+        robot.AppendLine("| seed | wizard's health at the robot's arrival | fight | won | shield windows (thresholds each) | robot volleys | tower volleys before falling | hits taken | tries |");
+        robot.AppendLine("|---|---|---|---|---|---|---|---|---|");
         var campaigns = new StringBuilder();
         for (int s = 0; s < lines.Length; s++)
         {
@@ -294,11 +299,11 @@ public static class BossFights
                 string seed = (first + s).ToString(CultureInfo.InvariantCulture);
                 if (f[0] == "K")
                 {
-                    king.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[1]} | {f[2]} | {f[3]} ({f[4]}) | {f[5]} | {f[8]} | {f[9]} |");
+                    king.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[11]} | {f[1]} | {f[2]} | {f[3]} ({f[4]}) | {f[5]} | {f[8]} | {f[9]} |");
                 }
                 else if (f[0] == "R")
                 {
-                    robot.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[1]} | {f[2]} | {f[6]} ({f[7]}) | {f[3]} | {f[10]} | {f[8]} | {f[9]} |");
+                    robot.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[11]} | {f[1]} | {f[2]} | {f[6]} ({f[7]}) | {f[3]} | {f[10]} | {f[8]} | {f[9]} |");
                 }
                 else if (line.StartsWith("C ", StringComparison.Ordinal))
                 {
@@ -325,11 +330,12 @@ public static class BossFights
         public int Hits;
         public int Attempts;
         public string Line;
+        public string Arrival;
 
         public readonly string Row() => !Reached
-            ? "no fight\t-\t-\t-\t-\t-\t-\t-\t" + Attempts.ToString(CultureInfo.InvariantCulture) + "\t-"
+            ? "no fight\t-\t-\t-\t-\t-\t-\t-\t" + Attempts.ToString(CultureInfo.InvariantCulture) + "\t-\t-"
             : string.Create(CultureInfo.InvariantCulture,
-                $"{Seconds:0.0} s\t{(Won ? "won" : "lost")}\t{BossVolleys}\t{BossPatterns}\t{FirstVolley:0.00} s\t{ShieldWindows}\t{Thresholds}\t{Hits}\t{Attempts}\t{Towers}");
+                $"{Seconds:0.0} s\t{(Won ? "won" : "lost")}\t{BossVolleys}\t{BossPatterns}\t{FirstVolley:0.00} s\t{ShieldWindows}\t{Thresholds}\t{Hits}\t{Attempts}\t{Towers}\t{Arrival}");
     }
 
     /// <summary>Gathers the fight's trace lines: volleys by shooter and pattern, and the fight's closing line.</summary>

@@ -150,7 +150,7 @@ internal sealed class WindowedRunner
             settings!.AfterFrame(world);
             buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
-            run.Saves.AfterFrame(run, world);
+            run.Saves.AfterFrame(run, world, stats);
             audio.Update();
             frames++;
             bool last = LoopEnd.After(run, world, frames);

@@ -269,16 +269,17 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// </summary>
     public void SaveIfAsked()
     {
-        writer.PassReportsTo(log);
+        writer.TryPassReportsTo(log);
         if (!savePending)
         {
             return;
         }
 
         savePending = false;
-        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _))
+        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _) && !HandOver(waitForWriter: false))
         {
-            HandOver();
+            // The writer held its lock this moment: the values go over at the end of the next frame instead.
+            savePending = true;
         }
     }
 
@@ -356,10 +357,18 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return values.IsDirty || !writer.OnDisk || writer.LastWriteFailed;
     }
 
-    private void HandOver()
+    private bool HandOver(bool waitForWriter = true)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        writer.Hand(values);
+        if (waitForWriter)
+        {
+            writer.Hand(values);
+        }
+        else if (!writer.TryHand(values))
+        {
+            return false;
+        }
+
         values.MarkSaved();
         long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         saveHandOvers++;
@@ -367,6 +376,8 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         {
             longestHandOverTicks = took;
         }
+
+        return true;
     }
 
     private static string InTheWay(string path, bool isFolder)
@@ -381,7 +392,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private void CompileSavePath()
     {
         SavePathWarmup.Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
-        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
+        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.TryHand), nameof(ProgressFileWriter.PassReportsTo), nameof(ProgressFileWriter.TryPassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
         SavePathWarmup.Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
     }
 

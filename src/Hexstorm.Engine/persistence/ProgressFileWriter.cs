@@ -115,6 +115,34 @@ internal sealed class ProgressFileWriter : IDisposable
         }
     }
 
+    /// <summary>
+    /// Game thread, in play: as <see cref="Hand"/> when the writer is not holding the values this moment, else
+    /// false at once (the caller hands them over next frame). The game thread never waits for the writer, which a
+    /// busy machine can keep off its core for milliseconds while it holds the lock.
+    /// </summary>
+    public bool TryHand(ProgressValues current)
+    {
+        if (!Monitor.TryEnter(gate))
+        {
+            return false;
+        }
+
+        try
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            handed.CopyFrom(current);
+            hasHanded = true;
+            handedCount++;
+            StartLocked();
+            Monitor.PulseAll(gate);
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(gate);
+        }
+    }
+
     /// <summary>Starts the thread now rather than at the first hand-over, where starting it would cost the frame.</summary>
     public void Start()
     {
@@ -178,33 +206,59 @@ internal sealed class ProgressFileWriter : IDisposable
     {
         lock (gate)
         {
-            if (reports.Count == 0)
-            {
-                return;
-            }
-
-            foreach ((LogLevel level, bool alert, string message) in reports)
-            {
-                if (alert)
-                {
-                    log.Alert(message);
-                }
-                else if (level == LogLevel.Error)
-                {
-                    log.Error(message);
-                }
-                else if (level == LogLevel.Warn)
-                {
-                    log.Warn(message);
-                }
-                else
-                {
-                    log.Info(message);
-                }
-            }
-
-            reports.Clear();
+            PassReportsLocked(log);
         }
+    }
+
+    /// <summary>
+    /// Game thread, in play: as <see cref="PassReportsTo"/> unless the writer holds the lock this moment (the
+    /// reports then wait for a later frame).
+    /// </summary>
+    public void TryPassReportsTo(Log log)
+    {
+        if (!Monitor.TryEnter(gate))
+        {
+            return;
+        }
+
+        try
+        {
+            PassReportsLocked(log);
+        }
+        finally
+        {
+            Monitor.Exit(gate);
+        }
+    }
+
+    private void PassReportsLocked(Log log)
+    {
+        if (reports.Count == 0)
+        {
+            return;
+        }
+
+        foreach ((LogLevel level, bool alert, string message) in reports)
+        {
+            if (alert)
+            {
+                log.Alert(message);
+            }
+            else if (level == LogLevel.Error)
+            {
+                log.Error(message);
+            }
+            else if (level == LogLevel.Warn)
+            {
+                log.Warn(message);
+            }
+            else
+            {
+                log.Info(message);
+            }
+        }
+
+        reports.Clear();
     }
 
     /// <summary>Finishes the write in hand and anything handed over, then stops the thread.</summary>
@@ -262,7 +316,7 @@ internal sealed class ProgressFileWriter : IDisposable
             byte[] bytes = ProgressJson.Write(values);
             // A data folder deleted while the game runs is not made again here, unseen: the host notices it and
             // makes it again with its lock and log; until then saves fail and say so.
-            WriteNewFile(tempPath, bytes);
+            GuardedFile.WriteFresh(tempPath, bytes, removeFirst: true);
             if (lastGood is not null)
             {
                 KeepBackup(lastGood);
@@ -318,7 +372,7 @@ internal sealed class ProgressFileWriter : IDisposable
                 }
             }
 
-            WriteNewFile(backupTempPath, previous);
+            GuardedFile.WriteFresh(backupTempPath, previous, removeFirst: true);
             File.Move(backupTempPath, backupPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -334,19 +388,6 @@ internal sealed class ProgressFileWriter : IDisposable
         {
             reports.Add((level, alert, message));
         }
-    }
-
-    /// <summary>
-    /// Writes a temporary file that is certainly new: whatever stands at the path (a leftover, or a link
-    /// someone planted to send the write elsewhere) is removed first, and the file is then created exclusively,
-    /// which fails rather than follow a link that appears in between.
-    /// </summary>
-    internal static void WriteNewFile(string path, byte[] bytes)
-    {
-        File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     private static void DeleteQuietly(string path)

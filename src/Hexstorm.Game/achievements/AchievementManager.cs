@@ -84,7 +84,7 @@ public sealed partial class AchievementManager : Component
     private void LoadIfNotMainMenu()
     {
         string scene = World.ActiveScene.Name;
-        if (scene is "MainMenu" or "Uppgrades")
+        if (scene is SceneNames.MainMenu or SceneNames.Shop)
         {
             return;
         }
@@ -105,7 +105,7 @@ public sealed partial class AchievementManager : Component
 
     private void LoadListOfAchievements()
     {
-        if (World.ActiveScene.Name != "MainMenu" || achievementPrefab is null)
+        if (World.ActiveScene.Name != SceneNames.MainMenu || achievementPrefab is null)
         {
             return;
         }

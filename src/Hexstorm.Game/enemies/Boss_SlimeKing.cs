@@ -133,7 +133,7 @@ public sealed partial class Boss_SlimeKing : Hurtbox, IHealthDivisions
         {
             ChangeAnimationState(BOSS01_ATTACK09);
             ChangeAnimationState(BOSS01_TRANSFORM);
-            World.Log.Info("Change to attack 08");
+            World.Log.Info(DebugLines.SlimeAttack08);
         }
     }
 

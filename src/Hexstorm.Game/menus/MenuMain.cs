@@ -110,7 +110,7 @@ public sealed partial class MenuMain : Component
     /// <summary>Ends the application after this frame; the host saves the progress first, as on closing the window.</summary>
     public void QuitGame()
     {
-        World.Log.Info("Quitting the Game!!");
+        World.Log.Info(DebugLines.Quitting);
         World.Quit();
     }
 

@@ -119,7 +119,7 @@ public sealed partial class MenuPause : Component
         GameIsPaused = false;
         PauseMenuUI?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        World.Log.Info("Quitting the Game!!");
+        World.Log.Info(DebugLines.Quitting);
         AudioManager.Instance?.DisableSound(SoundNames.Theme);
         FadeTo(0);
     }

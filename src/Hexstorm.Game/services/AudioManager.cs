@@ -78,7 +78,7 @@ public sealed partial class AudioManager : Component
             }
         }
 
-        World.Log.Info("Sound not found");
+        World.Log.Info(DebugLines.SoundNotFound);
         return null;
     }
 }

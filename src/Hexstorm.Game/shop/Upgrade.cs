@@ -159,7 +159,7 @@ public sealed partial class Upgrade : Component
         {
             if (upgrade.LogsCap)
             {
-                World.Log.Info(ShopLines.ReachedMax);
+                World.Log.Info(DebugLines.ReachedMax);
             }
 
             return;
@@ -239,7 +239,7 @@ public sealed partial class Upgrade : Component
         StatRule rule = weapon.Stat(stat);
         if (rule.IsCapped(value))
         {
-            World.Log.Info(ShopLines.ReachedMax);
+            World.Log.Info(DebugLines.ReachedMax);
             return;
         }
 

@@ -44,7 +44,7 @@ public sealed partial class Spell_Fireball : Component
         fireBallButton = Owner.Get<UiButton>();
         if (fireBallButton is null)
         {
-            World.Log.Info("Error no Reference");
+            World.Log.Info(DebugLines.NoReference);
         }
         else
         {

@@ -47,7 +47,7 @@ public sealed partial class SpreadShootingScript : Component
         {
             if (AudioManager.Instance is null)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {

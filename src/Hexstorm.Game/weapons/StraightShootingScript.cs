@@ -44,7 +44,7 @@ public sealed partial class StraightShootingScript : Component
             SceneObject shot = World.Instantiate(bulletPrefab, firingPoints[i].Position);
             if (AudioManager.Instance is null)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {

@@ -108,6 +108,30 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         Assert.False(game.HasExited, game.Stderr);
     }
 
+    [XvfbFact]
+    public void Three_quick_taps_on_Buy_with_ninety_coins_buy_one_health_step_and_nothing_that_lay_under_Buy()
+    {
+        Seed(s => s.SetInt("CoinCount", 90));
+        using GameProcess game = Start("--scene", "1");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+
+        Click(window, HealthCard);
+        Thread.Sleep(400);
+        Vector2 at = View.CanvasToWindow(Buy);
+        for (int i = 0; i < 3; i++)
+        {
+            window.Tap((int)at.X, (int)at.Y);
+        }
+
+        game.WaitForStderr("Sätt liv", StepTimeout);
+        Thread.Sleep(1000);
+        JsonElement saved = Load();
+        // Under Buy lies the fireball card: a later tap would have opened it, and the one after bought a step of it.
+        Assert.Equal((80, 13, 20), (Int(saved, "CoinCount"), Int(saved, "HealthIncrease"), Int(saved, "FireCooldown")));
+        Assert.Single(game.Stderr.Split('\n'), line => line.Contains("Sätt liv", StringComparison.Ordinal));
+    }
+
     private const double ShardSeen = 0.002;
 
     /// <summary>The shard's violet and lilac (the straight shot's beam is yellow, the basic bolt teal).</summary>
