@@ -116,8 +116,9 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
-        Click(window, HealthCard);
-        Thread.Sleep(400);
+        // The card's window opens; half a second of frames lets the hold on the card's place pass before Buy.
+        Click(game, window, HealthCard);
+        game.WaitFrames(30);
         Vector2 at = View.CanvasToWindow(Buy);
         for (int i = 0; i < 3; i++)
         {
