@@ -116,7 +116,7 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
-        Click(window, HealthCard);
+        Click(game, window, HealthCard);
         Thread.Sleep(400);
         Vector2 at = View.CanvasToWindow(Buy);
         for (int i = 0; i < 3; i++)
