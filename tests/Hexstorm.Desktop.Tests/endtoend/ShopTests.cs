@@ -116,8 +116,8 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
-        Click(window, HealthCard);
-        Thread.Sleep(400);
+        Click(game, window, HealthCard);
+        game.WaitFrames(20);
         Vector2 at = View.CanvasToWindow(Buy);
         for (int i = 0; i < 3; i++)
         {
@@ -125,7 +125,8 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         }
 
         game.WaitForStderr("Sätt liv", StepTimeout);
-        Thread.Sleep(1000);
+        // A second of frames after the purchase: the later taps have reached the game, and the save is on disk.
+        game.WaitFrames(60);
         JsonElement saved = Load();
         // Under Buy lies the fireball card: a later tap would have opened it, and the one after bought a step of it.
         Assert.Equal((80, 13, 20), (Int(saved, "CoinCount"), Int(saved, "HealthIncrease"), Int(saved, "FireCooldown")));
