@@ -84,7 +84,7 @@ public sealed partial class RobotManager : Hurtbox, IHealthDivisions
             World.FindComponent<ManualSpawner>()?.LastBossKilled();
 
             World.Log.Info("Robot defeated");
-            AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.BossDeath);
             return;
         }
 

@@ -34,7 +34,7 @@ public sealed partial class MenuMain : Component
 
     protected override void OnStart()
     {
-        AudioManager.Instance?.PlaySound(SoundNames.MainMenuTheme);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.MainMenuTheme);
         anim = AchievementMenuUI?.Get<GlideUIAnimator>();
     }
 
@@ -114,9 +114,9 @@ public sealed partial class MenuMain : Component
         World.Quit();
     }
 
-    public void PlayClickButton() => AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+    public void PlayClickButton() => AudioManager.Instance(World)?.PlaySound(SoundNames.ButtonClick);
 
-    public void DisableMainMenuTheme() => AudioManager.Instance?.DisableSound(SoundNames.MainMenuTheme);
+    public void DisableMainMenuTheme() => AudioManager.Instance(World)?.DisableSound(SoundNames.MainMenuTheme);
 
     private void SelectLevel(int level)
     {

@@ -50,7 +50,7 @@ public sealed partial class Spell_BlackHole : Component
         }
 
         createBlackHole();
-        AudioManager.Instance?.PlaySound(SoundNames.BlackHole);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.BlackHole);
         BeginCooldown();
     }
 

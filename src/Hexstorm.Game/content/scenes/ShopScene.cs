@@ -100,7 +100,7 @@ public static class ShopScene
 
         UiButton back = UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
         {
-            AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+            AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick);
             SceneTransitions.FadeTo(w, 0);
         });
         UiFactory.FocusPage(canvas, back);
@@ -147,7 +147,7 @@ public static class ShopScene
             upgrade.upgradePopUp = shop.window.screen;
             upgrade.text = price;
             button.AddPersistentListener(upgrade.setName);
-            button.AddPersistentListener(() => AudioManager.Instance?.PlaySound(SoundNames.ButtonClick));
+            button.AddPersistentListener(() => AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick));
             shop.text[label] = price;
 
             CardLook look = card.Add<CardLook>();

@@ -39,7 +39,7 @@ public static class ShopWindow
         UiButton close = UiFactory.Button(w, panel, "CloseButton", "Close", Bottom, new Vector2(200f, -70f), new Vector2(360f, 150f), () =>
         {
             // Closing buys nothing; the window's run-time listener stays until the next card replaces it.
-            AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+            AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick);
             screen.SetActive(false);
         });
         UiFactory.FocusPage(screen, close);
@@ -51,6 +51,7 @@ public static class ShopWindow
         look.price = price;
         look.affordable = UiStyle.Gold;
         look.shortOfCoins = UiStyle.Danger;
+        look.messageSize = UiStyle.BodySize;
 
         return new Window { screen = screen, name = title, description = description, button = buy };
     }
