@@ -32,6 +32,31 @@ public static class BossFights
             return RunSeed(int.Parse(args[1], CultureInfo.InvariantCulture));
         }
 
+        // "moments SEED king|robot": the frames of the fight, played headless from the cut store, at which the King
+        // is in its second phase with bullets in the air, or the robot's shield is up with both towers standing:
+        // where a --frames run of the game may take its screenshot.
+        if (args.Length > 2 && args[0] == "moments")
+        {
+            int seed = int.Parse(args[1], CultureInfo.InvariantCulture);
+            var (kingStore, robotStore, _) = CampaignStores(seed);
+            bool king = args[2] == "king";
+            MemoryProgressStore? cut = king ? kingStore : robotStore;
+
+            // "moments SEED king|robot campaign": from the store campaign-store writes (as the campaign first entered level 6).
+            if (args.Length > 3 && args[3] == "campaign")
+            {
+                cut = CampaignRun.Play(seed, Difficulty.CampaignFrames).StoreAtLevel6;
+            }
+
+            if (cut is null)
+            {
+                return 1;
+            }
+
+            Moments(cut, king ? 4 : 7, seed);
+            return 0;
+        }
+
         // "store SEED king|robot FOLDER": the cut store as a progress file, for a run of the game itself.
         if (args.Length > 3 && args[0] == "store")
         {
@@ -290,6 +315,34 @@ public static class BossFights
 
         figures.Towers = string.Join(" / ", towerText);
         return figures;
+    }
+
+    private static void Moments(MemoryProgressStore store, int buildIndex, int seed)
+    {
+        GameWorld world = BalancePlay.World(BalancePlay.Copy(store), seed, buildIndex);
+        var towers = new List<TowerManager>();
+        var bullets = new List<SceneObject>();
+        for (int i = 1; i < 200 * 60 && world.ActiveScene.BuildIndex == buildIndex; i++)
+        {
+            world.Step(BalancePlay.Frame);
+            if (world.FindComponent<BossFight>() is not { Over: false } fight)
+            {
+                continue;
+            }
+
+            world.FindAllWithTag(Hexstorm.Game.Content.Tags.Projectile, bullets);
+            if (fight.Owner.Children[0].Get<Boss_SlimeKing>() is { currentPhase: 1, Invincible: false } && bullets.Count >= 4)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i}: the King's second phase, {bullets.Count} bullets"));
+            }
+
+            towers.Clear();
+            fight.Owner.GetAllInChildren(towers);
+            if (fight.Owner.Children[0].Get<RobotManager>() is { ShieldUp: true } && towers.Count == 2 && towers.TrueForAll(t => t.IsAlive))
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i}: shield up, both towers standing"));
+            }
+        }
     }
 
     /// <summary>BOSS_FIGHTS_VERBOSE=1: every hit on the wizard during a fight goes to stderr, with the bullets near it.</summary>

@@ -166,7 +166,7 @@ public sealed class BossTemplates
         coins.spawnRadius = 0.8f;
         Enemy_Shoot gun = Gun(body, "Tower " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), bullet, true, new[] { new Vector2(0f, -0.5f) }, new[] { new Vector2(0f, -5f) });
         gun.canShoot = true;
-        gun.shootTimer = 2.4f + 0.4f * index;
+        gun.shootTimer = 2.8f + 0.4f * index;
 
         // Each tower opens with an aimed shot soon after it arrives, the two a little apart, so no two land at once.
         gun.canBurst = true;
