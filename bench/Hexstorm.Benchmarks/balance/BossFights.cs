@@ -19,6 +19,7 @@ namespace Hexstorm.Benchmarks.Balance;
 /// thresholds each took in), each tower's volleys before it fell, the hits the wizard took, won or lost. A wizard
 /// that falls before the boss arrives plays the level again with another seed (seed + 100 per try, at most 5).
 /// Each seed runs in a process of its own, all at once. Prints a Markdown table per boss.
+/// <c>boss-fights store SEED king|robot FOLDER</c> writes the cut store as FOLDER's progress file instead.
 /// </summary>
 public static class BossFights
 {
@@ -29,6 +30,21 @@ public static class BossFights
         if (args.Length > 1 && args[0] == SeedMode)
         {
             return RunSeed(int.Parse(args[1], CultureInfo.InvariantCulture));
+        }
+
+        // "store SEED king|robot FOLDER": the cut store as a progress file, for a run of the game itself.
+        if (args.Length > 3 && args[0] == "store")
+        {
+            var (kingStore, robotStore, report) = CampaignStores(int.Parse(args[1], CultureInfo.InvariantCulture));
+            Console.WriteLine(report);
+            MemoryProgressStore? cut = args[2] == "king" ? kingStore : robotStore;
+            if (cut is null)
+            {
+                return 1;
+            }
+
+            CampaignStore.Write(cut, args[3]);
+            return 0;
         }
 
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;

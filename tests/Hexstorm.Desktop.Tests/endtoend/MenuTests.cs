@@ -187,6 +187,25 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
+    public void A_click_just_below_the_open_achievement_list_on_Quit_leaves_the_game_running()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+
+        UiListing menu = UiListing.WaitFor(game, 0, "Quit", StepTimeout);
+        (int qx, int qy, int qw, int qh) = menu.Box("Quit");
+        int seen = Click(game, window, 0, "Achievements");
+        UiListing open = UiListing.WaitFor(game, seen, "Back", StepTimeout);
+        Assert.False(open.Has("Quit"), "Quit can still be pressed beside the open list");
+
+        window.Click(qx + qw / 2, qy + qh - 2);
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "a click below the open list quit the game");
+        Assert.DoesNotContain("Quitting the Game!!", game.Stderr, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
     public void A_level_faded_into_while_the_window_is_minimised_starts_paused()
     {
         using GameProcess game = Start();

@@ -116,8 +116,9 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
+        // The card's window opens; half a second of frames lets the hold on the card's place pass before Buy.
         Click(game, window, HealthCard);
-        game.WaitFrames(20);
+        game.WaitFrames(30);
         Vector2 at = View.CanvasToWindow(Buy);
         for (int i = 0; i < 3; i++)
         {
@@ -125,8 +126,7 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         }
 
         game.WaitForStderr("Sätt liv", StepTimeout);
-        // A second of frames after the purchase: the later taps have reached the game, and the save is on disk.
-        game.WaitFrames(60);
+        Thread.Sleep(1000);
         JsonElement saved = Load();
         // Under Buy lies the fireball card: a later tap would have opened it, and the one after bought a step of it.
         Assert.Equal((80, 13, 20), (Int(saved, "CoinCount"), Int(saved, "HealthIncrease"), Int(saved, "FireCooldown")));

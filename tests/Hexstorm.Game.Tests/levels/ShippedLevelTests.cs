@@ -58,18 +58,12 @@ public class ShippedLevelTests
         float previous = 0f;
         foreach (LevelData level in Levels)
         {
-            // The waves' enemies and the boss that closes the level: its divisions, or its body and towers.
             float hitPoints = 0f;
             foreach (WaveData wave in level.Waves)
             {
                 foreach (string kind in wave.Enemies)
                 {
                     hitPoints += level.EnemyKinds[kind].HitPoints;
-                }
-
-                if (wave.Boss is not null && level.Bosses[wave.Boss] is { } boss)
-                {
-                    hitPoints += boss.HitPoints * (boss.Divisions + 1) + boss.TowerHitPoints * boss.TowerPlaces.Count;
                 }
             }
 

@@ -5,7 +5,7 @@ using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Tests.Shop;
 
-/// <summary>What the shop's cards say before they are tapped: the price (red while the coins fall short), how far along the upgrade is, and what it needs.</summary>
+/// <summary>What the shop's cards say before they are tapped (the price, red while the coins fall short; how far along the upgrade is; what it needs), and a window that cannot sell.</summary>
 public class CardFaceTests
 {
     public static TheoryData<string, Action<IProgressStore>, string, string, bool, string> Faces => new()
@@ -46,6 +46,18 @@ public class CardFaceTests
         rig.Store.SetInt(ProgressKeys.CoinCount, 40);
         rig.World.Step(1f / 60f);
         Assert.Equal(("Cost: 40", false), (Label(rig, "Spread ShotStatus").Text, Red(rig, "Spread ShotStatus")));
+    }
+
+    [Fact]
+    public void With_no_weapon_selected_a_weapon_cards_window_asks_for_one_and_sells_nothing()
+    {
+        var rig = new ShopRig(fill: s => { s.SetInt(ProgressKeys.CoinCount, 500); s.SetInt("Straightbought", 1); });
+
+        rig.Click("Shot Damage");
+
+        Assert.True(rig.UpgradeWindow.ActiveSelf);
+        Assert.Equal("Select a weapon", Label(rig, "Price").Text);
+        Assert.False(rig.World.FindByName("BuyButton")!.Get<UiButton>()!.Usable);
     }
 
     private static bool Red(ShopRig rig, string name) => Label(rig, name).Color == UiStyle.DangerOnCard;

@@ -51,6 +51,7 @@ public static class ShopWindow
         look.price = price;
         look.affordable = UiStyle.Gold;
         look.shortOfCoins = UiStyle.Danger;
+        look.messageSize = UiStyle.BodySize;
 
         return new Window { screen = screen, name = title, description = description, button = buy };
     }
