@@ -74,6 +74,8 @@ public sealed class LevelHud
 
         hud.FireballButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(60f, -60f));
         hud.BlackHoleButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-60f, -60f));
+        Keys(hud.FireballButton, GameAction.Fireball, "A");
+        Keys(hud.BlackHoleButton, GameAction.BlackHole, "B");
 
         SceneObject banner = UiFactory.Panel(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(900f, 250f), tag: Tags.AchievementPanel);
         SceneObject ribbon = UiFactory.Rect(w, banner, "Ribbon", TopCenter, new Vector2(0f, -18f), new Vector2(760f, 56f));
@@ -154,14 +156,12 @@ public sealed class LevelHud
         fireball.spellImage = SpellImage(FireballButton);
         fireball.speed = 7f;
         FireballButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
-        Keys(FireballButton, GameAction.Fireball, "A");
 
         Spell_BlackHole blackHole = BlackHoleButton.Add<Spell_BlackHole>();
         blackHole.blackHolePrefab = templates.BlackHole;
         blackHole.spellImage = SpellImage(BlackHoleButton);
         blackHole.castAt = WeaponTuning.BlackHolePlace;
         BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
-        Keys(BlackHoleButton, GameAction.BlackHole, "B");
 
         HealthBar bar = HealthBar.Add<HealthBar>();
         bar.text = HealthText;
