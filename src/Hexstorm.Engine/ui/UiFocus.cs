@@ -8,8 +8,8 @@ namespace Hexstorm.Engine.Ui;
 /// <summary>
 /// The keyboard and pad focus: one button or slider of the page on top (<see cref="UiFocusScope"/>). When a page
 /// opens, its first control (or the one it names) takes the focus. The menu actions work on it each frame, after
-/// the pointer: Up/Down/Left/Right go to the nearest control that way (Up and Down wrap round the page's order when
-/// nothing lies that way), Next and Previous follow the page's order (objects depth first, as they are drawn),
+/// the pointer: Up/Down/Left/Right go to the nearest control that way in the same row or column, else the one most
+/// straight on (Up and Down wrap round the page's order when nothing lies that way), Next and Previous follow the page's order (objects depth first, as they are drawn),
 /// Left and Right move a focused slider by a twentieth of its range, Press presses a focused button and Back the
 /// page's back button. Actions used so are consumed, so nothing else acts on them.
 /// <para>The focus is <see cref="Visible"/> (the host draws a ring round it) while the device used last is a
@@ -145,7 +145,9 @@ public sealed class UiFocus
             return;
         }
 
-        Vector2 from = Center(focused);
+        Rect from = RectOf(focused);
+        Vector2 fromCenter = from.Center;
+        bool across = direction.X != 0f;
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (Component c in CollectionsMarshal.AsSpan(controls))
@@ -155,17 +157,21 @@ public sealed class UiFocus
                 continue;
             }
 
-            Vector2 v = Center(c) - from;
+            Rect r = RectOf(c);
+            Vector2 v = r.Center - fromCenter;
             float along = Vector2.Dot(v, direction);
             if (along <= 1f)
             {
                 continue;
             }
 
-            // Straight on counts for more than near: a control off to the side is a poorer match, but one in the next
-            // row of a page still beats one far beyond it.
-            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + across * 0.5f;
+            // A control in the same row (or column) comes first, the nearest of them; of the others, straight on
+            // counts for more than near.
+            bool inLine = across
+                ? r.Y < from.Y + from.Height && from.Y < r.Y + r.Height
+                : r.X < from.X + from.Width && from.X < r.X + r.Width;
+            float side = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            float score = inLine ? along : 100000f + along + side * 2f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -213,11 +219,7 @@ public sealed class UiFocus
         return controls.Count > 0 ? controls[0] : null;
     }
 
-    private static Vector2 Center(Component c)
-    {
-        Rect r = UiLayout.FrameOf(c.Owner).ScreenRect;
-        return r.Position + r.Size * 0.5f;
-    }
+    private static Rect RectOf(Component c) => UiLayout.FrameOf(c.Owner).ScreenRect;
 
     private static bool Focusable(Component c) =>
         c.IsRunning && c switch

@@ -23,10 +23,7 @@ public static class ControlsPage
 
     public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged")
     {
-        SceneObject page = UiFactory.Rect(w, parent, "ControlsPage", TopLeft, Vector2.Zero, new Vector2(1080f, 1920f), TopLeft, tag);
-        UiFactory.Image(page, "", new Engine.Mathematics.Color(0f, 0f, 0f, 0f), hitTarget: true);
-        UiFactory.Panel(w, page, "ControlsFrame", Center, new Vector2(0f, 0f), new Vector2(980f, 1580f), tag);
-        UiFactory.Label(w, page, "ControlsTitle", "Controls", TopCenter, new Vector2(0f, 220f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        SceneObject page = UiFactory.OptionsPage(w, parent, "Controls", 220f, Vector2.Zero, new Vector2(980f, 1580f), tag);
 
         ControlsMenu menu = page.Add<ControlsMenu>();
         UiButton? firstKey = null;

@@ -87,6 +87,19 @@ public static class UiFactory
         return scope;
     }
 
+    /// <summary>
+    /// A full-screen page of the options (Controls, Display) that takes every press on it, with its panel and title;
+    /// named <paramref name="name"/> + "Page", "Frame" and "Title". Hidden by its opener until it is opened.
+    /// </summary>
+    public static SceneObject OptionsPage(GameWorld w, SceneObject parent, string name, float titleTop, Vector2 frameOffset, Vector2 frameSize, string tag)
+    {
+        SceneObject page = Rect(w, parent, name + "Page", Vector2.Zero, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), Vector2.Zero, tag);
+        Image(page, "", new Color(0f, 0f, 0f, 0f), hitTarget: true);
+        Panel(w, page, name + "Frame", new Vector2(0.5f, 0.5f), frameOffset, frameSize, tag);
+        Label(w, page, name + "Title", name, new Vector2(0.5f, 0f), new Vector2(0f, titleTop), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        return page;
+    }
+
     /// <summary>A dark panel behind a group of controls.</summary>
     public static SceneObject Panel(GameWorld w, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, string tag = "Untagged")
     {
