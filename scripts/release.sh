@@ -5,7 +5,10 @@
 #   hexstorm-VERSION-osx-arm64.zip      Hexstorm.app for Apple silicon
 #   hexstorm-VERSION-osx-x64.zip        Hexstorm.app for Intel Macs
 #   SHA256SUMS                          over the four
-# Every build is self-contained (no .NET needed on the player's machine). Needs the .NET SDK, git, tar and zip.
+# Every build is self-contained (no .NET needed on the player's machine). The Linux game is compiled to native
+# code (NativeAOT: the quickest start, about a third of the size); the others are ReadyToRun images, since their
+# native linkers do not run here. Needs the .NET SDK, git, tar and zip, and clang with zlib's headers for the native
+# build (installed here when run as root, as CI does).
 # Usage: bash scripts/release.sh VERSION     (e.g. 0.3.0; scripts/release-check.sh VERSION then checks the packages)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,8 +18,14 @@ if ! [[ $version =~ ^[0-9]+\.[0-9]+\.[0-9]+(-[0-9A-Za-z.-]+)?$ ]]; then
   echo "Usage: bash scripts/release.sh VERSION   (VERSION like 0.3.0 or 0.3.0-rc.1)" >&2
   exit 2
 fi
-for tool in dotnet git tar zip; do
-  command -v "$tool" >/dev/null || { echo "release.sh needs $tool on the PATH." >&2; exit 1; }
+if ! command -v clang >/dev/null || ! dpkg -s zlib1g-dev >/dev/null 2>&1 || ! command -v zip >/dev/null; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
+    echo "Installing clang, zlib1g-dev and zip for the native build and the zips"
+    apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq clang zlib1g-dev zip >/dev/null
+  fi
+fi
+for tool in dotnet git tar zip clang; do
+  command -v "$tool" >/dev/null || { echo "release.sh needs $tool on the PATH (Debian: apt-get install clang zlib1g-dev zip)." >&2; exit 1; }
 done
 
 id=io.hexstorm.Hexstorm
@@ -38,8 +47,13 @@ publish() { # RID OUT [extra properties...]
   shift 2
   dotnet publish src/Hexstorm.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
     -p:Version="$version" -o "$out" "$@"
-  # Documentation files are for the developers; the debug symbols stay so that a crash names its lines.
+  # Documentation files are for the developers; the managed builds' debug symbols stay so that a crash names its
+  # lines. A native build's are a separate file of twice the program's size, kept in artifacts/ beside the package.
   find "$out" -maxdepth 1 -name 'Hexstorm.*.xml' -delete
+  if [ -f "$out/Hexstorm.Desktop.dbg" ]; then
+    find "$out" -maxdepth 1 -name 'Hexstorm.*.pdb' -delete
+    mv "$out/Hexstorm.Desktop.dbg" "$work/"
+  fi
 }
 
 step "Icons from the game's art"
@@ -48,7 +62,7 @@ dotnet "$work/icon-tool/Hexstorm.Icons.dll" "$work/icons" >/dev/null
 
 step "Linux x64"
 linux=$work/$name-linux-x64
-publish linux-x64 "$linux/game"
+publish linux-x64 "$linux/game" -p:PublishAot=true -p:PublishReadyToRun=false
 # The publish step rendered the sounds with this build; the other systems' builds ship the same file (it is
 # keyed by the game's code, which is the same on every system), since their programs cannot run here.
 sounds=$linux/game/content/sounds.bin

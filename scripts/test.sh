@@ -4,7 +4,8 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-packages=(xvfb xdotool imagemagick xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6)
+# clang and zlib1g-dev build the native program (scripts/native-smoke.sh).
+packages=(xvfb xdotool imagemagick xauth libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 clang zlib1g-dev)
 missing=()
 for p in "${packages[@]}"; do
   dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
@@ -47,5 +48,14 @@ for trx in "$results"/*.trx; do
   passed=$((passed + ${p:-0}))
   failed=$((failed + ${f:-0}))
 done
+# The native program, built and played (skipped when arguments narrow the run to some tests).
+if [ $# -eq 0 ] && [ "${HEXSTORM_SKIP_NATIVE:-}" != 1 ]; then
+  smoke=$(bash scripts/native-smoke.sh)
+  smoke_status=$?
+  echo "$smoke"
+  passed=$((passed + $(grep -c '^ok: ' <<<"$smoke")))
+  failed=$((failed + $(grep -c '^FAILED: ' <<<"$smoke")))
+  [ $smoke_status -eq 0 ] || status=1
+fi
 echo "$passed passed, $failed failed"
 exit $status

@@ -37,6 +37,11 @@ public static class Program
             return Balance.Difficulty.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "boss-fights")
+        {
+            return Balance.BossFights.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 2 && args[0] == "campaign-store")
         {
             return Balance.CampaignStore.Run(args.AsSpan(1));

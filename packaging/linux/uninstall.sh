@@ -30,7 +30,7 @@ allowed() {
 
 # Files first (the list itself last of all), then folders deepest first.
 list=$(cat "$manifest")
-printf '%s\n' "$list" | while IFS= read -r kind path; do
+printf '%s\n' "$list" | while IFS=' ' read -r kind path; do
   [ "$kind" = file ] && [ "$path" != "$manifest" ] || continue
   if allowed "$path"; then rm -f "$path"; else echo "uninstall.sh: left alone, not a place Hexstorm installs to: $path" >&2; fi
 done

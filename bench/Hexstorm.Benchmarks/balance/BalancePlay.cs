@@ -14,8 +14,8 @@ namespace Hexstorm.Benchmarks.Balance;
 
 /// <summary>
 /// Plays the game headless with the built-in player, 60 frames a second, as <c>--headless --autoplay</c>
-/// does: one level from a given store until it is won, the wizard dies or the time is up, or the campaign
-/// from the main menu with its shop visits.
+/// does: one level from a given store until it is won, the wizard dies or the time is up (the campaign is
+/// <see cref="CampaignRun"/>'s).
 /// </summary>
 public static class BalancePlay
 {
@@ -25,21 +25,21 @@ public static class BalancePlay
 
     public static GameContent Content => content ??= GameContent.Load(new Log());
 
-    public static GameWorld World(MemoryProgressStore store, int seed, int buildIndex, Log? log = null)
+    public static GameWorld World(MemoryProgressStore store, int seed, int buildIndex, Log? log = null, AutoplayStyle style = AutoplayStyle.Person)
     {
         AudioManager.ResetInstance();
         AchievementManager.ResetInstance();
         Hurtbox.ClearEnemyDiedListeners();
-        var world = new GameWorld(store, log ?? new Log(), seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content, autoplay: true));
+        var world = new GameWorld(store, log ?? new Log(), seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content, autoplay: true, style));
         world.LoadSceneNow(buildIndex);
         return world;
     }
 
     /// <summary>Level <paramref name="level"/> (1 to 6) from a copy of <paramref name="store"/>: won, or lost (death or time).</summary>
-    public static LevelOutcome PlayLevel(MemoryProgressStore store, int level, int seed, float maxSeconds = 600f)
+    public static LevelOutcome PlayLevel(MemoryProgressStore store, int level, int seed, float maxSeconds = 600f, AutoplayStyle style = AutoplayStyle.Person)
     {
         int buildIndex = level + 1;
-        GameWorld world = World(Copy(store), seed, buildIndex);
+        GameWorld world = World(Copy(store), seed, buildIndex, null, style);
         int frames = (int)(maxSeconds / Frame);
         int wave = 0;
         for (int i = 0; i < frames; i++)
@@ -59,52 +59,6 @@ public static class BalancePlay
         }
 
         return new LevelOutcome(false, maxSeconds, "time");
-    }
-
-    /// <summary>
-    /// The campaign from the main menu with the shop visited after every won level, until level
-    /// <paramref name="lastLevel"/> is won; the store it leaves (saved), or null when time ran out.
-    /// </summary>
-    public static MemoryProgressStore? Campaign(int seed, int lastLevel, float maxSeconds, out string report)
-    {
-        var store = new MemoryProgressStore();
-        Log log = Log.Capture();
-        GameWorld world = World(store, seed, 0, log);
-        world.Step(Frame);
-        if (world.FindComponent<MenuPlayer>() is { } player)
-        {
-            player.visitShop = true;
-        }
-
-        int frames = (int)(maxSeconds / Frame);
-        int deaths = 0;
-        int lastScene = 0;
-        int winsSeen = 0;
-        bool shopped = false;
-        for (int i = 0; i < frames; i++)
-        {
-            world.Step(Frame);
-            int scene = world.ActiveScene.BuildIndex;
-            int wins = world.FindComponent<MenuPlayer>()?.Wins ?? 0;
-            if (scene == 0 && lastScene >= 2 && wins == winsSeen)
-            {
-                deaths++;
-            }
-
-            winsSeen = wins;
-            lastScene = scene;
-            shopped |= wins >= lastLevel && scene == 1;
-            if (shopped && scene == 0)
-            {
-                // Back in the menu after the shop visit that follows the last level: the store is what level 6 meets.
-                store.Save();
-                report = $"{wins} levels won, {deaths} deaths, {i * Frame / 60f:0.0} min of play; store: {Describe(store)}";
-                return store;
-            }
-        }
-
-        report = "time ran out";
-        return null;
     }
 
     /// <summary>The store's values, sorted by key, for the report.</summary>

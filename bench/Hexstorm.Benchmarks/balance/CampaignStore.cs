@@ -5,8 +5,8 @@ using Hexstorm.Engine.Persistence;
 namespace Hexstorm.Benchmarks.Balance;
 
 /// <summary>
-/// <c>campaign-store seed folder</c>: plays the campaign of the difficulty table (levels 1 to 5 with shop visits)
-/// and writes the store it leaves as the folder's progress file, so the game can be started with it:
+/// <c>campaign-store seed folder</c>: plays the campaign of the difficulty table and writes the store it had when it
+/// first came to level 6 as the folder's progress file, so the game can be started with it:
 /// <c>Hexstorm.Desktop --headless --autoplay --scene 7 --data-dir FOLDER</c>.
 /// </summary>
 public static class CampaignStore
@@ -14,12 +14,14 @@ public static class CampaignStore
     public static int Run(ReadOnlySpan<string> args)
     {
         int seed = int.Parse(args[0], CultureInfo.InvariantCulture);
-        MemoryProgressStore? store = BalancePlay.Campaign(seed, 5, 3600f, out string report);
-        Console.WriteLine(report);
+        MemoryProgressStore? store = CampaignRun.Play(seed, Difficulty.CampaignFrames).StoreAtLevel6;
         if (store is null)
         {
+            Console.WriteLine("The campaign never came to level 6.");
             return 1;
         }
+
+        Console.WriteLine("store: " + BalancePlay.Describe(store));
 
         Directory.CreateDirectory(args[1]);
         using (FileProgressStore file = FileProgressStore.Open(args[1], new Log()))

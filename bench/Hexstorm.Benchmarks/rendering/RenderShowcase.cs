@@ -50,7 +50,7 @@ internal static class RenderShowcase
 
             if (frame == 45)
             {
-                Screenshots.TrySave(path, log);
+                Screenshots.TrySave(path, log, replace: true);
             }
 
             Raylib.EndDrawing();

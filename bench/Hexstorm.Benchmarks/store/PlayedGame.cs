@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Shop;
 
 namespace Hexstorm.Benchmarks.Store;
 
@@ -11,7 +12,7 @@ internal static class PlayedGame
         store.SetInt(ProgressKeys.CoinCount, 1234);
         store.SetInt(ProgressKeys.EnemiesSlain, 5678);
         store.SetFloat(ProgressKeys.Health, 12f);
-        foreach (Skills weapon in ProgressKeys.Weapons)
+        foreach (Skills weapon in ShopCatalog.Game.Weapons.Select(w => w.Skill))
         {
             store.SetFloat(ProgressKeys.WeaponStat(weapon, Skills.ShootingSpeed), 2.6f);
             store.SetFloat(ProgressKeys.WeaponStat(weapon, Skills.ShootingDamage), 3.1f);

@@ -9,7 +9,8 @@ namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// With tracing on, lists the buttons a player can press whenever what is on screen settles into a new set:
-/// a scene starts, a panel or window opens, the window changes size. Each usable button a press would reach
+/// a scene starts, a panel or window opens, the window changes size (and the place of the click that changed
+/// it takes presses again). Each usable button a press would reach
 /// (not hidden behind another panel) gets a line <c>ui: button "&lt;label&gt;" at X,Y WxH</c> in window
 /// pixels, top-left corner and size, so tools click by label rather than by fixed coordinates; sliders follow
 /// as <c>ui: slider "&lt;object name&gt;" at X,Y WxH</c>. The label is
@@ -38,8 +39,9 @@ internal sealed class ButtonTrace
             return;
         }
 
+        // A place a click has just changed takes no presses for a moment: the screen has not settled before it does.
         long signature = Signature(world, viewport);
-        if (signature != seen)
+        if (signature != seen || world.Ui.HoldsPresses)
         {
             seen = signature;
             stable = 0;

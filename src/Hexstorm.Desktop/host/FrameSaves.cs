@@ -24,6 +24,7 @@ internal sealed class FrameSaves
         }
 
         scene = world.ActiveScene;
+        run.FolderWatch?.AfterFrame();
         run.Log.Flush();
     }
 }

@@ -90,7 +90,7 @@ public static class GameHost
             log.EchoToStderr = options.LogToStderr;
             log.TraceEnabled = options.Trace;
             log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
-            return RunWithStore(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, start);
+            return RunWithStore(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, start, folderLock);
         }
     }
 
@@ -103,7 +103,8 @@ public static class GameHost
         string dataDirectory,
         string? screenshotPath,
         Log log,
-        int start)
+        int start,
+        DataFolderLock? folderLock)
     {
         FileProgressStore opened;
         try
@@ -120,12 +121,15 @@ public static class GameHost
         using FileProgressStore store = opened;
         store.SaveAtFrameEnd = true;
         using StopSignals signals = StopSignals.Install();
+        signals.Stderr = stderr;
+        signals.LastSave = () => store.WaitForHandedOver(TimeSpan.FromSeconds(2));
 
+        var watch = new DataFolderWatch(dataDirectory, folderLock, log, store, signals);
         int code;
         try
         {
             log.FlushAtFrameEnd = true;
-            code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals, start);
+            code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals, start, watch);
         }
         catch (Exception e)
         {
@@ -138,6 +142,8 @@ public static class GameHost
             log.FlushAtFrameEnd = false;
         }
 
+        // A folder deleted in the last second of the run is made again before the last save.
+        watch.Look();
         if (!store.TrySave(out string? saveError))
         {
             stderr.WriteLine("Hexstorm could not save progress: " + saveError);
@@ -175,13 +181,14 @@ public static class GameHost
         Log log,
         IProgressStore store,
         StopSignals signals,
-        int start)
+        int start,
+        DataFolderWatch watch)
     {
         // The content loads while a window opens; a headless run has nothing to do meanwhile and waits at once.
         GameLoading loading = GameLoading.Start(game, options, log, Path.Combine(dataDirectory, CacheFolderName));
         try
         {
-            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, start, startup, stderr);
+            var run = new RunContext(options, dataDirectory, screenshotPath, log, store, signals, loading, start, startup, stderr) { FolderWatch = watch };
             if (!options.Headless)
             {
                 return windowed(run);

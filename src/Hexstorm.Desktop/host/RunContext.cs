@@ -24,4 +24,7 @@ internal sealed record RunContext(
 
     /// <summary>The store's and the log's work after each frame.</summary>
     public FrameSaves Saves { get; } = new();
+
+    /// <summary>The look at the data folder after each frame (once a second); null for a run with no folder lock (tests).</summary>
+    public DataFolderWatch? FolderWatch { get; init; }
 }

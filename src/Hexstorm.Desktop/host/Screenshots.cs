@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
 using Raylib_cs;
 
 namespace Hexstorm.Desktop.Host;
@@ -18,9 +19,12 @@ internal static class Screenshots
 
     /// <summary>
     /// Writes the frame to <paramref name="path"/> (absolute); false, with the reason logged, when it could not.
-    /// The folder must exist: a screenshot never makes folders.
+    /// The folder must exist: a screenshot never makes folders. The picture is made in memory and written by
+    /// the game itself (<see cref="GuardedFile"/>), never through a link: a file of the game's own naming
+    /// (<paramref name="replace"/> false, the F12 shots) is created new and exclusive, and a file the command
+    /// line names is written whole to a new temporary file and renamed over whatever stood there.
     /// </summary>
-    public static bool TrySave(string path, Log log)
+    public static unsafe bool TrySave(string path, Log log, bool replace)
     {
         string? folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
@@ -31,17 +35,41 @@ internal static class Screenshots
 
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
-            if (!Raylib.ExportImage(image, path))
+            int size = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data is null || size <= 0)
             {
-                log.Error("Screenshot not saved: " + path + " could not be written.");
+                log.Error("Screenshot not saved: the picture of the window could not be made.");
                 return false;
             }
+
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
         }
         finally
         {
             Raylib.UnloadImage(image);
+        }
+
+        try
+        {
+            if (replace)
+            {
+                GuardedFile.Replace(path, png);
+            }
+            else
+            {
+                GuardedFile.WriteNew(path, png);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error("Screenshot not saved: " + path + " could not be written (" + e.Message + ").");
+            return false;
         }
 
         log.Info("Screenshot saved to " + path + ".");
@@ -50,27 +78,26 @@ internal static class Screenshots
 
     /// <summary>
     /// Raylib takes a screenshot of its own on F12, named "screenshot000.png" and up, in the working folder,
-    /// which the host sets to the data folder. The host saves a better-named one for the same key press, so the
-    /// copy Raylib has just written is removed: only files of exactly that name pattern, written in the last
-    /// few seconds, in the data folder.
+    /// with a plain create that would follow a link. The host runs in a folder of its own for that: made new for
+    /// this run, private to this user (<see cref="PrivateWorkingFolder"/>), so nothing anyone else planted is
+    /// there to be written through. The host saves its own copy for the same key press, and the copies Raylib
+    /// has written are removed from that folder, which holds nothing else.
     /// </summary>
-    public static void RemoveRaylibCopies(string dataFolder, DateTime utcNow, Log log)
+    public static void RemoveRaylibCopies(string ownFolder, Log log)
     {
         try
         {
-            foreach (string file in Directory.EnumerateFiles(dataFolder, "screenshot???.png"))
+            foreach (string file in Directory.EnumerateFiles(ownFolder, "screenshot*.png"))
             {
-                string name = Path.GetFileNameWithoutExtension(file);
-                bool raylibName = name.Length == 13 && char.IsAsciiDigit(name[10]) && char.IsAsciiDigit(name[11]) && char.IsAsciiDigit(name[12]);
-                if (raylibName && utcNow - File.GetLastWriteTimeUtc(file) < TimeSpan.FromSeconds(5))
-                {
-                    File.Delete(file);
-                }
+                File.Delete(file);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Once("raylib-screenshot-copy", "A second copy of a screenshot could not be removed from " + dataFolder + " (" + e.Message + ").");
+            log.Once("raylib-screenshot-copy", "A second copy of a screenshot could not be removed from " + ownFolder + " (" + e.Message + ").");
         }
     }
+
+    /// <summary>A folder made new for this run (mode 0700 on Linux and macOS) under the system's temporary folder.</summary>
+    public static string PrivateWorkingFolder() => Directory.CreateTempSubdirectory("hexstorm-").FullName;
 }

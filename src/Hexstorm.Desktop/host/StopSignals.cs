@@ -7,13 +7,22 @@ namespace Hexstorm.Desktop.Host;
 /// next frame, leaves, and saves progress like any other quit. Signals often come in pairs (the terminal's
 /// process group and a supervisor both pass one on), so repeats within <see cref="GraceMilliseconds"/> are
 /// absorbed; one that comes later is not held back, so a game stuck in a long step can still be killed.
+/// <para>
+/// A game that has not ended <see cref="OverdueSeconds"/> after the first signal (stuck in a step, or in a call
+/// that does not return) is ended from here: what was handed to the save writer is written first
+/// (<see cref="LastSave"/>), then the process exits with <see cref="ExitCodes.Failed"/>.
+/// </para>
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
     /// <summary>How long after the first stop signal a further one is still taken as the same request.</summary>
     public const long GraceMilliseconds = 3000;
 
+    /// <summary>How long after a stop signal the game may take to end by itself.</summary>
+    public const int OverdueSeconds = 6;
+
     private readonly List<PosixSignalRegistration> registrations = new();
+    private Timer? overdue;
     private long firstSignalAt;
     private volatile bool requested;
     private volatile string? reason;
@@ -27,6 +36,12 @@ public sealed class StopSignals : IDisposable
 
     /// <summary>The name of the first signal ("SIGTERM"), or null.</summary>
     public string? Reason => reason;
+
+    /// <summary>Run on the watchdog's thread before a stuck game is ended: finishes the saves already handed over (it must not touch game state).</summary>
+    public Action? LastSave { get; set; }
+
+    /// <summary>Where the watchdog says that it ends the game.</summary>
+    public TextWriter Stderr { get; set; } = Console.Error;
 
     public static StopSignals Install()
     {
@@ -46,6 +61,8 @@ public sealed class StopSignals : IDisposable
 
     public void Dispose()
     {
+        overdue?.Dispose();
+        overdue = null;
         foreach (PosixSignalRegistration registration in registrations)
         {
             registration.Dispose();
@@ -80,6 +97,21 @@ public sealed class StopSignals : IDisposable
         {
             Interlocked.Exchange(ref firstSignalAt, now);
             Request(context.Signal.ToString().ToUpperInvariant());
+            overdue = new Timer(_ => EndStuckGame(), null, TimeSpan.FromSeconds(OverdueSeconds), Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    private void EndStuckGame()
+    {
+        try
+        {
+            Stderr.WriteLine("Hexstorm did not stop within " + OverdueSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " s of " + reason + "; it ends now, after writing the progress it had handed over.");
+            LastSave?.Invoke();
+        }
+        finally
+        {
+            Environment.Exit(ExitCodes.Failed);
         }
     }
 }

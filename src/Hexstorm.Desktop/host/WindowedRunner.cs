@@ -36,6 +36,7 @@ internal sealed class WindowedRunner
     private int windowedWidth;
     private int windowedHeight;
     private readonly ButtonTrace buttons = new();
+    private string ownFolder = ".";
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
@@ -48,9 +49,26 @@ internal sealed class WindowedRunner
     /// <summary>Opens the window while the game loads, then runs it; <paramref name="makeRenderer"/> picks the renderer for the loaded game.</summary>
     public static int Run(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
-        // Raylib saves a screenshot of its own into the working folder on F12; keep it in the data folder.
-        Directory.SetCurrentDirectory(run.DataDirectory);
-        return new WindowedRunner(run, makeRenderer).Run();
+        // Raylib saves a screenshot of its own into the working folder on F12: a folder of the run's own.
+        string own = Screenshots.PrivateWorkingFolder();
+        string before = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(own);
+        try
+        {
+            return new WindowedRunner(run, makeRenderer) { ownFolder = own }.Run();
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(before);
+            try
+            {
+                Directory.Delete(own, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                run.Log.Info("The run's own folder " + own + " could not be removed (" + e.Message + ").");
+            }
+        }
     }
 
     private int Run()
@@ -148,11 +166,11 @@ internal sealed class WindowedRunner
             overlay.Draw();
             if (screenshotKey)
             {
-                Screenshots.RemoveRaylibCopies(run.DataDirectory, DateTime.UtcNow, run.Log);
-                Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log);
+                Screenshots.RemoveRaylibCopies(ownFolder, run.Log);
+                Screenshots.TrySave(Screenshots.TimestampedPath(run.DataDirectory, DateTime.Now), run.Log, replace: false);
             }
 
-            bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log);
+            bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log, replace: true);
             Raylib.EndDrawing();
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);
@@ -175,8 +193,8 @@ internal sealed class WindowedRunner
     }
 
     /// <summary>
-    /// Tells the game when the window loses the focus or is minimised, once per loss: a game that pauses on
-    /// it then stays paused until the player resumes it.
+    /// Tells the game when the window loses the focus or is minimised, once per loss (a game that pauses on
+    /// it then stays paused until the player resumes it), and when it has the focus back.
     /// </summary>
     private void FocusWatch(GameWindow window, bool hidden, InputState gameInput)
     {
@@ -185,6 +203,10 @@ internal sealed class WindowedRunner
         {
             run.Log.Info(hidden ? "The window was minimised." : "The window lost the focus.");
             gameInput.LoseFocus();
+        }
+        else if (!hadFocus && focused)
+        {
+            gameInput.RegainFocus();
         }
 
         hadFocus = focused;

@@ -11,7 +11,7 @@ namespace Hexstorm.Desktop.Rendering;
 /// nearest multiple (at least 1): text may come out up to half a step smaller or larger than asked.
 /// Within a line, runs of different sizes share the line's bottom edge.
 /// <para>Bold draws the glyphs twice, half a font pixel apart, with that much more spacing so letters do not
-/// run together. The font has no slanted cut and Raylib cannot shear text, so italic is drawn as a
+/// run together; at scale 1, where half a pixel is none, bold is drawn as plain text. The font has no slanted cut and Raylib cannot shear text, so italic is drawn as a
 /// two-step slant: the upper half of each line is shifted one font pixel to the right (two scissored draws).</para>
 /// </summary>
 internal sealed unsafe class PixelFont : ITextMeasure
@@ -167,9 +167,10 @@ internal sealed unsafe class PixelFont : ITextMeasure
         float size = baseSize * scale;
         float spacing = PixelTextMetrics.Spacing(scale, bold);
         Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, color);
-        if (bold)
+        int offset = PixelTextMetrics.BoldOffset(scale);
+        if (bold && offset > 0)
         {
-            Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(PixelTextMetrics.BoldOffset(scale), 0f), size, spacing, color);
+            Raylib.DrawTextEx(font, (sbyte*)text, at + new Vector2(offset, 0f), size, spacing, color);
         }
     }
 }

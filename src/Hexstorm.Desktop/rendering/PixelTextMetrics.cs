@@ -19,12 +19,13 @@ internal static class PixelTextMetrics
     }
 
     /// <summary>
-    /// How far right the second copy of a bold glyph sits: half a font pixel (at least one window pixel), so
-    /// strokes thicken while the one-pixel gaps inside letters such as m and e stay open from scale 2 up.
+    /// How far right the second copy of a bold glyph sits, in window pixels: half a font pixel, so strokes thicken
+    /// while the one-pixel gaps inside letters such as m and e stay open. At scale 1 half a pixel is none: a whole
+    /// pixel would fill those gaps (an m would be a solid block), so small bold text is drawn once, as plain text.
     /// </summary>
     public static int BoldOffset(int scale)
     {
-        return Math.Max(1, scale / 2);
+        return scale / 2;
     }
 
     /// <summary>Window pixels between glyphs: one font pixel, plus the bold offset so bold letters keep their gap.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using System.Text;
 
 namespace Hexstorm.Engine.Diagnostics;
 
@@ -13,13 +12,18 @@ namespace Hexstorm.Engine.Diagnostics;
 /// Every line reaches the file at once, or, with <see cref="FlushAtFrameEnd"/> on (as the game runs), at the
 /// end of its frame when the host calls <see cref="Flush"/>: at most one frame late, so a crash, a kill or an
 /// out-of-memory abort keeps every line before it, while a chatty frame costs one write. The file is kept from
-/// growing for ever: past about 1 MB it becomes <c>hexstorm.log.old</c> (replacing the one before) and a new
-/// file starts. Control characters in a message (from file names, keys, level data) are escaped, so no text
-/// can start a line that looks like a log entry or send escape codes to a terminal; a message of several
-/// lines goes on with indented lines. Writing a line never throws: when the file cannot be written any more
-/// (disk full, drive gone) the log says so once on stderr and sends every later line there instead. Trace
-/// lines are off by default and cost nothing while off (see <see cref="TraceHandler"/>). One thread only,
-/// like the rest of the engine.
+/// growing for ever: past about 1 MB (counted in bytes) it becomes <c>hexstorm.log.old</c> (replacing the one
+/// before) and a new file starts. The file is opened only when it is an ordinary file with no other name
+/// (<see cref="LogFile"/>): a link, a hard link, a pipe or a device at its name is refused and the lines go to
+/// stderr. Control characters in a message (from file names, keys, level data) are escaped, so no text can
+/// start a line that looks like a log entry or send escape codes to a terminal; a message of several lines
+/// goes on with indented lines. A warning or error that repeats word for word within a minute is written once,
+/// and then once more with its count when the minute is over or another line comes ("… (2,080 more times in
+/// the last minute)"), so a failing save cannot push the cause out of the file. Writing a line never throws:
+/// when the file cannot be written (disk full, drive gone) the log says so once on stderr, sends the lines
+/// there meanwhile, keeps them for the file and tries it again every few seconds; the file never ends in half
+/// a line. Trace lines are off by default and cost nothing while off (see <see cref="TraceHandler"/>). One
+/// thread only, like the rest of the engine.
 /// </para>
 /// </summary>
 public sealed class Log : IDisposable
@@ -33,20 +37,29 @@ public sealed class Log : IDisposable
     /// </summary>
     public const long RotateAtBytes = 1024 * 1024;
 
+    /// <summary>Within this time a warning or error that repeats word for word is counted, not written again.</summary>
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromMinutes(1);
+
     private const string ContinuationIndent = "    ";
 
     private readonly List<ILogSink> sinks = new();
     private readonly HashSet<string> onceKeys = new(StringComparer.Ordinal);
     private MemoryLogSink? captured;
-    private StreamWriter? file;
+    private LogFile? file;
     private string? filePath;
 
     // Which build writes (version and commit), named on the line that opens the file; null for none.
     private string? build;
     private bool fileFailed;
+    private bool writeFailing;
     private TextWriter? errorOutput;
-    private long fileBytes;
     private bool unflushed;
+
+    // The warning or error said last, and how often it came again since, within the repeat window.
+    private string? repeated;
+    private LogLevel repeatedLevel;
+    private long repeatedSince;
+    private int repeats;
 
     /// <summary>A log with no file and no echo; add sinks or turn on <see cref="EchoToStderr"/> as needed.</summary>
     public Log()
@@ -100,6 +113,29 @@ public sealed class Log : IDisposable
 
     /// <summary>The full path of the log file, or null when the log has none.</summary>
     public string? FilePath => filePath;
+
+    /// <summary>Where the log reads the time for its repeat window and its retries (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); tests replace it.</summary>
+    internal Func<long> Timestamp { get; set; } = System.Diagnostics.Stopwatch.GetTimestamp;
+
+    /// <summary>
+    /// Opens the log file again at its path (after its folder was made anew); the lines in between reached
+    /// stderr. False when it cannot be opened.
+    /// </summary>
+    public bool Reopen()
+    {
+        if (filePath is null)
+        {
+            return false;
+        }
+
+        Flush();
+        file?.Dispose();
+        file = null;
+        fileFailed = false;
+        writeFailing = false;
+        OpenFile(filePath);
+        return file is not null;
+    }
 
     public void AddSink(ILogSink sink)
     {
@@ -161,43 +197,114 @@ public sealed class Log : IDisposable
     /// <summary>Pushes lines waiting in memory to the log file; costs nothing when there are none.</summary>
     public void Flush()
     {
+        if (repeats > 0 && Timestamp() - repeatedSince >= WindowTicks)
+        {
+            EndRepeats();
+        }
+
         if (file is null || !unflushed)
         {
             return;
         }
 
-        unflushed = false;
+        WriteOut(force: false);
+    }
 
-        try
+    private static long WindowTicks => (long)(RepeatWindow.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+
+    private void WriteOut(bool force)
+    {
+        if (file!.TryFlush(Timestamp(), force, out string? problem))
         {
-            file.Flush();
+            if (file.Failing)
+            {
+                // Waiting for the next try; the lines stay kept.
+                return;
+            }
+
+            unflushed = false;
+            if (writeFailing)
+            {
+                writeFailing = false;
+                WriteToStderr(FormatLine(LogLevel.Info, "Log file " + filePath + " is written again; the lines of the time it could not be are in it."));
+            }
+
+            return;
         }
-        catch (Exception e) when (IsFileFailure(e))
+
+        if (!writeFailing)
         {
-            FileFailed(e, "written");
+            writeFailing = true;
+            WriteToStderr(FormatLine(LogLevel.Error, "Log file " + filePath + " could not be written (" + problem
+                + "); log lines go to stderr meanwhile and are kept for the file, which is tried again every "
+                + LogFile.RetryAfter.TotalSeconds.ToString(CultureInfo.InvariantCulture) + " s."));
         }
     }
 
     /// <summary>Flushes and closes the log file; later lines still reach stderr (when echoed) and the sinks.</summary>
     public void Dispose()
     {
-        Flush();
+        EndRepeats();
         if (file is not null)
         {
-            CloseQuietly(file);
+            if (unflushed)
+            {
+                WriteOut(force: true);
+            }
+
+            file.Dispose();
             file = null;
         }
     }
 
     private void Write(LogLevel level, string message, bool alwaysToStderr)
     {
-        string line = FormatLine(level, LogText.Escape(message ?? string.Empty, ContinuationIndent));
+        string text = LogText.Escape(message ?? string.Empty, ContinuationIndent);
+        if (level >= LogLevel.Warn)
+        {
+            long now = Timestamp();
+            if (repeated is not null && level == repeatedLevel && now - repeatedSince < WindowTicks
+                && string.Equals(text, repeated, StringComparison.Ordinal))
+            {
+                repeats++;
+                return;
+            }
+
+            EndRepeats();
+            repeated = text;
+            repeatedLevel = level;
+            repeatedSince = now;
+        }
+        else if (repeats > 0)
+        {
+            // Any other line ends the count, so the lines stay in the order they came.
+            EndRepeats();
+        }
+
+        WriteLine(level, FormatLine(level, text), alwaysToStderr);
+    }
+
+    // The count of a repeated line is written when another warning or error comes, the window is over, or the log closes.
+    private void EndRepeats()
+    {
+        if (repeats > 0)
+        {
+            string count = repeats == 1 ? "1 more time" : repeats.ToString("N0", CultureInfo.InvariantCulture) + " more times";
+            repeats = 0;
+            WriteLine(repeatedLevel, FormatLine(repeatedLevel, repeated + " (" + count + " in the last minute)"), alwaysToStderr: false);
+        }
+
+        repeated = null;
+    }
+
+    private void WriteLine(LogLevel level, string line, bool alwaysToStderr)
+    {
         if (file is not null)
         {
             WriteToFile(line, flush: !FlushAtFrameEnd || level >= LogLevel.Warn);
         }
 
-        if (EchoToStderr || fileFailed || alwaysToStderr)
+        if (EchoToStderr || fileFailed || writeFailing || alwaysToStderr)
         {
             WriteToStderr(line);
         }
@@ -210,28 +317,21 @@ public sealed class Log : IDisposable
 
     private void WriteToFile(string line, bool flush)
     {
-        try
+        int size = LogFile.SizeOf(line);
+        if (file!.Bytes + size > RotateAtBytes && file.Bytes > 0 && !file.Failing)
         {
-            if (fileBytes + line.Length + 1 > RotateAtBytes && fileBytes > 0)
+            Rotate();
+            if (file is null)
             {
-                Rotate();
-                if (file is null)
-                {
-                    return;
-                }
-            }
-
-            file!.WriteLine(line);
-            fileBytes += line.Length + 1;
-            unflushed = true;
-            if (flush)
-            {
-                Flush();
+                return;
             }
         }
-        catch (Exception e) when (IsFileFailure(e))
+
+        file.Add(line);
+        unflushed = true;
+        if (flush)
         {
-            FileFailed(e, "written");
+            WriteOut(force: false);
         }
     }
 
@@ -239,11 +339,23 @@ public sealed class Log : IDisposable
     private void Rotate()
     {
         string path = filePath!;
-        StreamWriter current = file!;
+        WriteOut(force: true);
+        if (file!.Failing)
+        {
+            return;
+        }
+
+        file.Dispose();
         file = null;
-        current.Flush();
-        current.Dispose();
-        File.Move(path, path + ".old", overwrite: true);
+        try
+        {
+            File.Move(path, path + ".old", overwrite: true);
+        }
+        catch (Exception e) when (IsFileFailure(e))
+        {
+            // Appending on to the full file is better than losing lines.
+        }
+
         OpenFile(path);
     }
 
@@ -279,22 +391,15 @@ public sealed class Log : IDisposable
                 Directory.CreateDirectory(folder);
             }
 
-            string? notPlain = NotAPlainFile(filePath);
-            if (notPlain is not null)
+            KeepPreviousIfLarge(filePath);
+            file = LogFile.Open(filePath, out string? problem);
+            if (file is null)
             {
-                throw new IOException("it is " + notPlain + ", and the game writes only plain files in its data folder");
+                throw new IOException(problem + ", and the game writes only to an ordinary file of its own in its data folder");
             }
 
-            KeepPreviousIfLarge(filePath);
-            // The writer does the buffering; the stream under it keeps none of its own.
-            var stream = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-            fileBytes = stream.Length;
-            file = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 8192);
-            file.AutoFlush = false;
             string opened = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss zzz", CultureInfo.InvariantCulture);
-            string first = "=== Hexstorm log opened " + opened + (string.IsNullOrEmpty(build) ? "" : ", version " + build) + " ===";
-            file.WriteLine(first);
-            fileBytes += first.Length + 1;
+            file.Add("=== Hexstorm log opened " + opened + (string.IsNullOrEmpty(build) ? "" : ", version " + build) + " ===");
             unflushed = true;
         }
         catch (Exception e) when (IsFileFailure(e) || e is ArgumentException or NotSupportedException)
@@ -306,32 +411,17 @@ public sealed class Log : IDisposable
     private static void KeepPreviousIfLarge(string path)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length >= RotateAtBytes)
+        if (info.Exists && info.LinkTarget is null && info.Length >= RotateAtBytes)
         {
             // A rename: a link planted at the old file's name is replaced, never written through.
             File.Move(path, path + ".old", overwrite: true);
         }
     }
 
-    private static string? NotAPlainFile(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is string target)
-        {
-            return "a symbolic link (to " + target + ")";
-        }
-
-        return Directory.Exists(path) ? "a folder" : null;
-    }
-
     private void FileFailed(Exception e, string what)
     {
-        StreamWriter? broken = file;
+        file?.Dispose();
         file = null;
-        if (broken is not null)
-        {
-            CloseQuietly(broken);
-        }
 
         if (fileFailed)
         {
@@ -342,18 +432,6 @@ public sealed class Log : IDisposable
         WriteToStderr(FormatLine(LogLevel.Error,
             "Log file " + (filePath ?? "(none)") + " could not be " + what + " (" + e.Message
             + "); log lines go to stderr from now on, and the last few before this may be missing from the file."));
-    }
-
-    private static void CloseQuietly(StreamWriter writer)
-    {
-        try
-        {
-            writer.Dispose();
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            // The buffer could not be written out either; the failure has been reported already.
-        }
     }
 
     private void WriteToStderr(string line)

@@ -68,8 +68,21 @@ public sealed class InputState
     /// <summary>A press of the pause key for the next frame, as the keyboard would make it.</summary>
     public void PressPauseKey() => Actions.Press(GameAction.Pause, InputDevice.Keyboard);
 
+    /// <summary>
+    /// Whether the game's window is in front, as far as the host knows: true until the host reports a loss of the
+    /// focus, and again once it reports the focus back. A host without a window never changes it.
+    /// </summary>
+    public bool WindowFocused { get; private set; } = true;
+
     /// <summary>The host reports that the window lost the focus or was minimised.</summary>
-    public void LoseFocus() => focusLostPending = true;
+    public void LoseFocus()
+    {
+        focusLostPending = true;
+        WindowFocused = false;
+    }
+
+    /// <summary>The host reports that the window has the focus again.</summary>
+    public void RegainFocus() => WindowFocused = true;
 
     public Vector2 MousePosition { get; private set; }
 

@@ -327,6 +327,21 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// Any thread: waits up to <paramref name="timeout"/> for the saves already handed to the writer, without
+    /// touching the values (for a game thread that no longer answers). True when they are on disk.
+    /// </summary>
+    public bool WaitForHandedOver(TimeSpan timeout)
+    {
+        return writer.WaitAtMost(timeout);
+    }
+
+    /// <summary>Marks every value as unsaved, so the next save writes the whole file again (its folder was made anew).</summary>
+    public void MarkUnsaved()
+    {
+        values.MarkDirty();
+    }
+
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {
@@ -365,19 +380,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     // in the middle of play; compiled here, at start-up, it costs what every later save costs.
     private void CompileSavePath()
     {
-        Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
-        Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
-        Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
-    }
-
-    private static void Compile(Type type, params string[] methods)
-    {
-        foreach (string name in methods)
-        {
-            System.Reflection.MethodInfo method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic)
-                ?? throw new InvalidOperationException(type.Name + "." + name + " is not there to compile.");
-            System.Runtime.CompilerServices.RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
+        SavePathWarmup.Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
+        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
+        SavePathWarmup.Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
     }
 
     private bool RefuseIfKeeping(bool quietly, out string? error)

@@ -153,6 +153,26 @@ internal sealed class ProgressFileWriter : IDisposable
         }
     }
 
+    /// <summary>Any thread: waits at most <paramref name="timeout"/> until every hand-over so far is written; true when it was.</summary>
+    public bool WaitAtMost(TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (gate)
+        {
+            long target = handedCount;
+            while (writtenCount < target)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(gate, (int)left))
+                {
+                    return writtenCount >= target;
+                }
+            }
+
+            return lastWriteOk;
+        }
+    }
+
     /// <summary>Game thread: writes what the writer has reported since the last call to the log.</summary>
     public void PassReportsTo(Log log)
     {
@@ -240,7 +260,8 @@ internal sealed class ProgressFileWriter : IDisposable
         try
         {
             byte[] bytes = ProgressJson.Write(values);
-            Directory.CreateDirectory(dataDirectory);
+            // A data folder deleted while the game runs is not made again here, unseen: the host notices it and
+            // makes it again with its lock and log; until then saves fail and say so.
             WriteNewFile(tempPath, bytes);
             if (lastGood is not null)
             {

@@ -5,11 +5,12 @@ namespace Hexstorm.Engine.Ui;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, set in code or by dragging the
-/// pointer across the width of the object's rectangle (left is the minimum). The value is always kept
+/// pointer across the width of the rectangle its handle moves in, or of its own without a handle (left is the minimum). The value is always kept
 /// in range and, with <see cref="WholeNumbers"/>, rounded; a change of the range re-fits it. Listeners
 /// hear about a change only when the value actually differs from the one before.
 /// <para>The slider shows itself through two optional parts it keeps up to date: <see cref="FillImage"/>
-/// gets the value as its fill amount, and <see cref="Handle"/> is anchored at the value along the width.</para>
+/// gets the value as its fill amount, and <see cref="Handle"/> is anchored at the value along the width of its
+/// parent's rectangle (a track narrower than the slider keeps the handle inside it).</para>
 /// </summary>
 public sealed partial class UiSlider : Component
 {
@@ -80,11 +81,14 @@ public sealed partial class UiSlider : Component
 
     public void RemoveAllValueChangedListeners() => ListenerLists.Clear(valueChanged, calling > 0);
 
-    /// <summary>Sets the value from a screen x across the slider's rectangle, as a drag does.</summary>
+    /// <summary>
+    /// Sets the value from a screen x, as a drag does: across the rectangle the <see cref="Handle"/> moves in (its
+    /// parent's), so the handle stays under the pointer, or across the slider's own rectangle without a handle.
+    /// </summary>
     internal void DragTo(float screenX)
     {
-        UiRect? rect = Owner.Get<UiRect>();
-        Rect box = rect is null ? UiLayout.FrameOf(Owner).ScreenRect : rect.ScreenRect;
+        SceneObject? travel = Handle is { Owner.Parent: { } area } ? area : Owner;
+        Rect box = UiLayout.FrameOf(travel).ScreenRect;
         if (box.Width <= 0f)
         {
             return;

@@ -70,6 +70,9 @@ public sealed class UiSystem
     /// <summary>The slider the pointer is dragging.</summary>
     public UiSlider? DraggedSlider => draggedSlider;
 
+    /// <summary>Whether a click that changed the screen under the pointer still holds its button's place from presses.</summary>
+    public bool HoldsPresses => world.Clock.UnscaledTime < heldUntil;
+
     /// <summary>Whether a press at this screen point now would be held back, after a click that changed the screen there.</summary>
     public bool HoldsPressesAt(Vector2 screenPoint) => world.Clock.UnscaledTime < heldUntil && heldPlace.Contains(screenPoint);
 

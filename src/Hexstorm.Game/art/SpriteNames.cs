@@ -115,6 +115,7 @@ public static class SpriteNames
     public const string UiBarEmpty = "ui_bar_empty";
     public const string UiSliderTrack = "ui_slider_track";
     public const string UiSliderKnob = "ui_slider_knob";
+    public const string UiSliderFill = "ui_slider_fill";
     public const string UiBanner = "ui_banner";
     public const string UiStripe = "ui_stripe";
 
@@ -127,19 +128,4 @@ public static class SpriteNames
     public const string BackdropCastle = "backdrop_castle";
     public const string BackdropMenu = "backdrop_menu";
     public const string BackdropShop = "backdrop_shop";
-
-    /// <summary>The backdrop of level 1 to 6: forest, cave, lava, ice, sky, castle.</summary>
-    public static string LevelBackdrop(int level)
-    {
-        return level switch
-        {
-            1 => BackdropForest,
-            2 => BackdropCave,
-            3 => BackdropLava,
-            4 => BackdropIce,
-            5 => BackdropSky,
-            6 => BackdropCastle,
-            _ => throw new ArgumentOutOfRangeException(nameof(level), level, "Levels run from 1 to 6."),
-        };
-    }
 }

@@ -109,11 +109,11 @@ public sealed partial class ShopPlayer : Component, IShopPlayer
     private IEnumerable<Wait> BuyMissingWeapon()
     {
         Skills weapon = Skills.none;
-        foreach (Skills candidate in new[] { Skills.Spread, Skills.Straight, Skills.Flame })
+        foreach (SubWeapon candidate in shop!.catalog.Weapons)
         {
-            if (shop!.CanBuy(candidate) && (weapon == Skills.none || shop.PriceOf(candidate) < shop.PriceOf(weapon)))
+            if (shop.CanBuy(candidate.Skill) && (weapon == Skills.none || shop.PriceOf(candidate.Skill) < shop.PriceOf(weapon)))
             {
-                weapon = candidate;
+                weapon = candidate.Skill;
             }
         }
 
@@ -133,7 +133,7 @@ public sealed partial class ShopPlayer : Component, IShopPlayer
             yield return w;
         }
 
-        if (World.Store.GetInt(ShopKeys.Bought(weapon), 0) != 0)
+        if (World.Store.GetInt(shop.catalog.Weapon(weapon)!.BoughtKey, 0) != 0)
         {
             foreach (Wait w in Click(card))
             {
@@ -220,16 +220,7 @@ public sealed partial class ShopPlayer : Component, IShopPlayer
         yield return Wait.ForSeconds(lookSeconds);
     }
 
-    private static string CardOf(Skills skill) => skill switch
-    {
-        Skills.HealthIncrease => "Health",
-        Skills.Cooldown => "Black Hole",
-        Skills.FireCooldown => "Fireball",
-        Skills.ShootingSpeed => "Shot Speed",
-        Skills.ShootingDamage => "Shot Damage",
-        Skills.NumberOfProj => "Projectiles",
-        Skills.Flame => "Flamethrower",
-        Skills.Spread => "Spread Shot",
-        _ => "Straight Shot",
-    };
+    /// <summary>The name of the card that sells the skill (its scene object's name is the card's title).</summary>
+    private string CardOf(Skills skill) =>
+        shop!.catalog.Weapon(skill)?.Title ?? shop.catalog.Upgrade(skill)?.Title ?? shop.catalog.Starter.Title;
 }

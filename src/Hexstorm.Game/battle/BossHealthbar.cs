@@ -7,6 +7,8 @@ namespace Hexstorm.Game.Battle;
 /// A slider that shows a damageable entity's current hit points in whole numbers. For the Slime King it
 /// shows the current division only, so it fills up again at each stun. A bar's look (<see cref="view"/>)
 /// waits, hidden, until a boss hands itself over with <see cref="Show"/>, and hides again once its boss is gone.
+/// A boss whose health comes in parts (<see cref="IHealthDivisions"/>) also shows a pip per part, lit while
+/// the part is left, so the player sees how far the fight has come.
 /// </summary>
 public sealed partial class BossHealthbar : Component
 {
@@ -17,7 +19,17 @@ public sealed partial class BossHealthbar : Component
 
     /// <summary>Scene data: the label over the bar that names the boss.</summary>
     public UiText? nameLabel;
+    /// <summary>Scene data: the pips, as many as the most parts a boss may show; those beyond the boss's parts hide.</summary>
+    public UiImage[] pips = Array.Empty<UiImage>();
+
+    /// <summary>Scene data: the pip's look while its part is left, and once it is spent.</summary>
+    public string pipLeft = "";
+
+    public string pipSpent = "";
+
     private UiSlider? slider;
+    private int shownLeft = -1;
+    private int shownParts = -1;
     private int maxHitPoints;
     private int hp;
 
@@ -45,6 +57,28 @@ public sealed partial class BossHealthbar : Component
         {
             slider.Value = hp;
         }
+
+        ShowPips();
+    }
+
+    public int PipsLit => shownLeft;
+
+    private void ShowPips()
+    {
+        int parts = pm is IHealthDivisions d ? d.Divisions : 0;
+        int left = pm is IHealthDivisions l ? l.DivisionsLeft : 0;
+        if (parts == shownParts && left == shownLeft)
+        {
+            return;
+        }
+
+        shownParts = parts;
+        shownLeft = left;
+        for (int i = 0; i < pips.Length; i++)
+        {
+            pips[i].Owner.SetActive(i < parts);
+            pips[i].Sprite = i < left ? pipLeft : pipSpent;
+        }
     }
 
     /// <summary>Shows the bar for <paramref name="boss"/>, named <paramref name="title"/> above it.</summary>
@@ -58,6 +92,8 @@ public sealed partial class BossHealthbar : Component
 
         view?.SetActive(true);
         TakeMaximum();
+        shownParts = -1;
+        ShowPips();
     }
 
     private void TakeMaximum()

@@ -42,6 +42,9 @@ public sealed partial class ManualSpawner : Component
 
     public bool Spawning => timerActive;
 
+    /// <summary>The current wave's boss has been brought in.</summary>
+    public bool BossActive => bossActive;
+
     /// <summary>The current wave and the last one are both complete: the level is won.</summary>
     public bool LevelOver => levelOver;
 

@@ -3,6 +3,7 @@ using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Levels;
+using Hexstorm.Game.Shop;
 using Hexstorm.Game.Sounds;
 
 namespace Hexstorm.Game.Content;
@@ -48,6 +49,12 @@ public sealed class GameContent
     public IReadOnlyList<LevelData> Levels { get; }
 
     public SpriteFrames Frames { get; }
+
+    /// <summary>The sub-weapons and upgrades the shop sells and the loadout carries.</summary>
+    public ShopCatalog Catalog { get; private init; } = ShopCatalog.Game;
+
+    /// <summary>The same content with another shop (a test's weapons).</summary>
+    public GameContent With(ShopCatalog catalog) => new(Sounds, Levels, Art) { Catalog = catalog, PendingWrite = PendingWrite };
 
     /// <summary>
     /// Work <see cref="Load"/> left running: the sound cache being written. Its result is a line for the log,

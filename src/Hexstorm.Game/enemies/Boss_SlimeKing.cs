@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Enemies;
 /// all driven by its animation machine, whose events call the operations below by name. Emptying the last
 /// division kills it and marks the level's last wave as having its boss killed.
 /// </summary>
-public sealed partial class Boss_SlimeKing : Hurtbox
+public sealed partial class Boss_SlimeKing : Hurtbox, IHealthDivisions
 {
     public const string BOSS01_IDLE = "Idle";
     public const string BOSS01_HURT = "Hurt";
@@ -35,6 +35,10 @@ public sealed partial class Boss_SlimeKing : Hurtbox
     public int bossMood;
 
     public bool Invincible => invincible;
+
+    public int Divisions => initialHealthDivisions + 1;
+
+    public int DivisionsLeft => alive ? healthDivisions + 1 : 0;
 
     protected override void StartStep()
     {

@@ -13,17 +13,23 @@ namespace Hexstorm.Game.Enemies;
 /// raises a shield for <see cref="sheildTimer"/> seconds, shown by a particle effect, during which hits do
 /// not hurt it. Its death closes the level's last wave. Hits take no combo, show no popup and make no sound.
 /// </summary>
-public sealed partial class RobotManager : Hurtbox
+public sealed partial class RobotManager : Hurtbox, IHealthDivisions
 {
     public ParticleSystem? shield;
     private float healtLimit;
     private bool isShieldAct;
     public float sheildTimer;
     private float timer;
+    private HitFlash? flash;
 
     public bool ShieldUp => isShieldAct;
 
     public float HealthLimit => healtLimit;
+
+    /// <summary>Four quarters, each but the last ended by a shield.</summary>
+    public int Divisions => 4;
+
+    public int DivisionsLeft => !alive ? 0 : Math.Clamp((int)MathF.Round(healtLimit / 0.25f) + 1, 1, 4);
 
     /// <summary>Times the shield has gone up from down: a threshold passed while it is up joins that window.</summary>
     public int ShieldWindows { get; private set; }
@@ -33,6 +39,7 @@ public sealed partial class RobotManager : Hurtbox
         hitPoints = initialHitPoints;
         healtLimit = 0.75f;
         isShieldAct = false;
+        flash = Owner.Get<HitFlash>();
     }
 
     protected override void OnFrame()
@@ -64,6 +71,9 @@ public sealed partial class RobotManager : Hurtbox
         {
             hitPoints -= damageAmount;
         }
+
+        // Its hits show no number and make no sound: the flash tells the player a shot landed.
+        flash?.Flash(blocked: isShieldAct);
 
         if (hitPoints <= 0f && Owner.CompareTag(Tags.Enemy))
         {

@@ -7,7 +7,8 @@ namespace Hexstorm.Game.Menus;
 /// <summary>
 /// The pause menu of a level: pausing sets the global time scale to 0 and shows the menu's first page;
 /// its options page carries the volume sliders. The pause key (Esc or P) pauses and resumes; losing the
-/// window's focus pauses, and nothing resumes but the player. The menu's own buttons, sliders and fades keep
+/// window's focus pauses, a level that starts while the window is not in front starts paused, and nothing
+/// resumes but the player. The menu's own buttons, sliders and fades keep
 /// working while the game stands still. Leaving the level goes through the scene's fade, whose wait runs on
 /// scaled time: "Main menu" pressed while paused changes scene 1.5 s after the game resumes.
 /// </summary>
@@ -28,7 +29,19 @@ public sealed partial class MenuPause : Component
 
     protected override void OnCreate() => transitions = World.FindWithTag(SceneTransitions.Tag);
 
-    protected override void OnStart() => Resume();
+    /// <summary>
+    /// Every level starts running, unless the window is not in front: a focus lost during the fade into the level
+    /// reached the scene before, which has no pause menu, so the level starts paused instead.
+    /// </summary>
+    protected override void OnStart()
+    {
+        Resume();
+        if (!World.Input.WindowFocused)
+        {
+            World.Log.Info("The window is not in front; the level starts paused.");
+            Pause();
+        }
+    }
 
     protected override void OnFrame()
     {

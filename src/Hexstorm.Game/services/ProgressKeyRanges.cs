@@ -1,9 +1,11 @@
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Game.Shop;
 
 namespace Hexstorm.Game.Services;
 
 /// <summary>
-/// The valid range and default of every progress key (<see cref="ProgressKeys"/>), applied when the progress
+/// The valid range and default of every progress key (<see cref="ProgressKeys"/>; the weapons' and upgrades' from
+/// their definitions in the shop's <see cref="ShopCatalog"/>), applied when the progress
 /// file is loaded: a stored value outside its range takes the default (a fresh game's value), or the nearest
 /// end where that is plainly what was meant (a negative coin balance is 0, a volume of 1.5 is full volume),
 /// with one log line each. The ranges are what play can reach, so no saved game is ever repaired:
@@ -29,34 +31,20 @@ public static class ProgressKeyRanges
 
     private const float Slack = 0.001f;
 
-    /// <summary>Every key's range.</summary>
-    public static ProgressRanges All { get; } = new(Build());
+    /// <summary>Every key's range, for the game's own shop.</summary>
+    public static ProgressRanges All { get; } = For(ShopCatalog.Game);
 
-    private static List<ProgressRange> Build()
+    /// <summary>Every key's range, the weapon and upgrade keys made from the shop's definitions.</summary>
+    public static ProgressRanges For(ShopCatalog catalog)
     {
+        ArgumentNullException.ThrowIfNull(catalog);
         var ranges = new List<ProgressRange>
         {
             ProgressRange.Int(ProgressKeys.CoinCount, 0, int.MaxValue, 0, OutOfRange.UseNearest),
             ProgressRange.Int(ProgressKeys.EnemiesSlain, 0, int.MaxValue, 0, OutOfRange.UseNearest),
 
-            // The player's maximum health; the avatar's initialHitPoints of 5 is a fresh game's.
-            ProgressRange.Float(ProgressKeys.Health, 1f, 101f, 5f),
-
-            // Weapon stats: (first-run value, cap, one purchase's step).
-            Raised(Skills.Spread, Skills.ShootingSpeed, 1.0f, 10f, 0.8f),
-            Raised(Skills.Straight, Skills.ShootingSpeed, 2.0f, 10f, 0.8f),
-            ProgressRange.Float(ProgressKeys.WeaponStat(Skills.Flame, Skills.ShootingSpeed), 0.11f - 0.04f - Slack, 0.25f + Slack, 0.25f),
-            Raised(Skills.Spread, Skills.ShootingDamage, 0.7f, 10f, 1f),
-            Raised(Skills.Straight, Skills.ShootingDamage, 1.0f, 10f, 1f),
-            Raised(Skills.Flame, Skills.ShootingDamage, 0.8f, 5f, 0.6f),
-            ProgressRange.Int(ProgressKeys.WeaponStat(Skills.Spread, Skills.NumberOfProj), 1, 5, 1),
-            ProgressRange.Int(ProgressKeys.WeaponStat(Skills.Straight, Skills.NumberOfProj), 1, 5, 1),
-
-            // Spells and the basic attack. The cooldowns start at 5 s and 10 s and the shop lowers them by
-            // 0.2 s while above 3 s and 7 s; the basic attack's interval is never bought, so any interval
-            // above 0 up to ten times its 0.5 s is taken as meant.
-            ProgressRange.Float(ProgressKeys.FireCooldownCool, 3f - 0.2f - Slack, 5f + Slack, 5f),
-            ProgressRange.Float(ProgressKeys.CooldownCool, 7f - 0.2f - Slack, 10f + Slack, 10f),
+            // The basic attack's interval is never bought, so any interval above 0 up to ten times its 0.5 s is
+            // taken as meant.
             ProgressRange.Float(ProgressKeys.Rate, 0f, 5f, 0.5f, OutOfRange.UseDefault, minExclusive: true),
             ProgressRange.Text(ProgressKeys.Ability, "none", "none", Content.Tags.Buck),
 
@@ -70,30 +58,54 @@ public static class ProgressKeyRanges
 
             ProgressRange.IntSuffix(ProgressKeys.Unlocked, int.MinValue, int.MaxValue, 0),
             ProgressRange.IntSuffix(ProgressKeys.Progress, 0, int.MaxValue, 0, OutOfRange.UseNearest),
-
-            // Prices, with their first-run values.
-            Price(Skills.HealthIncrease.ToString(), 10),
-            Price(Skills.Cooldown.ToString(), 20),
-            Price(Skills.FireCooldown.ToString(), 20),
-            Price(Skills.ShootingSpeed.ToString(), 10),
-            Price(Skills.ShootingDamage.ToString(), 10),
         };
 
-        foreach (Skills weapon in ProgressKeys.Weapons)
+        // The upgrades' stats (maximum health, the spell cooldowns) and their prices.
+        foreach (StatUpgrade upgrade in catalog.Upgrades)
         {
-            ranges.Add(Price(ProgressKeys.Price(Skills.ShootingSpeed, weapon), 10));
-            ranges.Add(Price(ProgressKeys.Price(Skills.ShootingDamage, weapon), 10));
-            ranges.Add(Flag(ProgressKeys.Bought(weapon)));
-            ranges.Add(Flag(ProgressKeys.Active(weapon)));
-            ranges.Add(Flag(weapon.ToString()));
+            if (upgrade is { Rule: { } rule, StoreKey: { } key })
+            {
+                // A raised stat is the maximum health, whose purchases are whole: 1 up to the cap plus one step.
+                ranges.Add(rule.Lowers ? Lowered(key, rule) : ProgressRange.Float(key, 1f, (float)rule.Cap + rule.Step, rule.FirstRun));
+            }
+
+            if (upgrade.FirstRunPrice > 0)
+            {
+                ranges.Add(Price(upgrade.PriceKey, upgrade.FirstRunPrice));
+            }
         }
 
-        return ranges;
+        foreach (SubWeapon weapon in catalog.Weapons)
+        {
+            ranges.Add(Stat(weapon.SpeedKey, weapon.Speed));
+            ranges.Add(Stat(weapon.DamageKey, weapon.Damage));
+            if (weapon.Count is { } count)
+            {
+                ranges.Add(ProgressRange.Int(weapon.CountKey, 1, count.Cap, count.FirstRun));
+            }
+
+            ranges.Add(Price(weapon.SpeedPriceKey, catalog.FirstRunPrice(weapon.SpeedPriceKey)));
+            ranges.Add(Price(weapon.DamagePriceKey, catalog.FirstRunPrice(weapon.DamagePriceKey)));
+            ranges.Add(Flag(weapon.BoughtKey));
+            ranges.Add(Flag(weapon.ActiveKey));
+            ranges.Add(Flag(weapon.Name));
+        }
+
+        return new ProgressRanges(ranges);
     }
 
-    private static ProgressRange Raised(Skills weapon, Skills stat, float firstRun, float cap, float step)
+    private static ProgressRange Stat(string key, StatRule rule) => rule.Lowers ? Lowered(key, rule) : Raised(key, rule);
+
+    /// <summary>A stat purchases raise: above 0 up to the cap plus one purchase.</summary>
+    private static ProgressRange Raised(string key, StatRule rule)
     {
-        return ProgressRange.Float(ProgressKeys.WeaponStat(weapon, stat), 0f, cap + step + Slack, firstRun, OutOfRange.UseDefault, minExclusive: true);
+        return ProgressRange.Float(key, 0f, (float)rule.Cap + rule.Step + Slack, rule.FirstRun, OutOfRange.UseDefault, minExclusive: true);
+    }
+
+    /// <summary>A stat purchases lower: from the cap less one purchase up to the first-run value.</summary>
+    private static ProgressRange Lowered(string key, StatRule rule)
+    {
+        return ProgressRange.Float(key, (float)rule.Cap + rule.Step - Slack, rule.FirstRun + Slack, rule.FirstRun);
     }
 
     private static ProgressRange Price(string key, int firstRun)

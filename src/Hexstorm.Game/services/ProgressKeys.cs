@@ -25,18 +25,23 @@ public static class ProgressKeys
     public const string Unlocked = "_unlocked";
     public const string Progress = "_progress";
 
-    /// <summary>The three sub-weapons, in the order their stats are seeded.</summary>
-    public static readonly Skills[] Weapons = { Skills.Spread, Skills.Straight, Skills.Flame };
-
     /// <summary>"SpreadShootingSpeed": a weapon's stat.</summary>
-    public static string WeaponStat(Skills weapon, Skills stat) => weapon.ToString() + stat.ToString();
+    public static string WeaponStat(Skills weapon, Skills stat) => WeaponStat(weapon.ToString(), stat);
+
+    public static string WeaponStat(string weapon, Skills stat) => weapon + stat.ToString();
 
     /// <summary>"ShootingSpeedSpread": the price of a weapon's next stat upgrade.</summary>
-    public static string Price(Skills stat, Skills weapon) => stat.ToString() + weapon.ToString();
+    public static string Price(Skills stat, Skills weapon) => Price(stat, weapon.ToString());
 
-    public static string Bought(Skills weapon) => weapon + "bought";
+    public static string Price(Skills stat, string weapon) => stat.ToString() + weapon;
 
-    public static string Active(Skills weapon) => weapon + "active";
+    public static string Bought(Skills weapon) => Bought(weapon.ToString());
+
+    public static string Bought(string weapon) => weapon + "bought";
+
+    public static string Active(Skills weapon) => Active(weapon.ToString());
+
+    public static string Active(string weapon) => weapon + "active";
 
     public static string Cool(Skills spell) => spell + "cool";
 }

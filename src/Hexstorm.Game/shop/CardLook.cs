@@ -24,13 +24,8 @@ public sealed partial class CardLook : Component
     private bool shownCapped;
     private Skills shownWeapon = (Skills)(-1);
 
-    public static string WeaponName(Skills weapon) => weapon switch
-    {
-        Skills.Flame => "Flamethrower",
-        Skills.Spread => "Spread Shot",
-        Skills.Straight => "Straight Shot",
-        _ => "",
-    };
+    /// <summary>The weapon's title, or nothing for a skill that is not a weapon of the shop.</summary>
+    public string WeaponName(Skills weapon) => shop?.catalog.Weapon(weapon)?.Title ?? "";
 
     protected override void OnFrame()
     {

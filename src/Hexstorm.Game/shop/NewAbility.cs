@@ -13,9 +13,6 @@ namespace Hexstorm.Game.Shop;
 /// </summary>
 public sealed partial class NewAbility : NewUpgrade
 {
-    /// <summary>Card index by <c>skill − 6</c>: flamethrower 0, straight shot 2, spread shot 1.</summary>
-    private static readonly int[] Numbers = { 0, 2, 1 };
-
     public bool isBought;
     public bool isActive;
     public SceneObject? selected;
@@ -26,35 +23,32 @@ public sealed partial class NewAbility : NewUpgrade
     public int num;
     public UiImage?[] upgradeSelect = Array.Empty<UiImage?>();
 
-    /// <summary>The weapon colours, stored as "R", "G", "B" while the weapon is selected.</summary>
-    public static (int R, int G, int B) ColorOf(Skills weapon) => weapon switch
-    {
-        Skills.Flame => (255, 28, 13),
-        Skills.Straight => (172, 54, 207),
-        Skills.Spread => (35, 209, 25),
-        _ => (255, 255, 255),
-    };
+    /// <summary>The weapons the cards sell: the shop's, or the game's before the shop is found.</summary>
+    private ShopCatalog Catalog => script?.catalog ?? ShopCatalog.Game;
 
     protected override void OnCreate()
     {
         var store = World.Store;
-        bool anyBought = store.GetInt(ProgressKeys.Bought(Skills.Straight), 0) != 0
-            || store.GetInt(ProgressKeys.Bought(Skills.Flame), 0) != 0
-            || store.GetInt(ProgressKeys.Bought(Skills.Spread), 0) != 0;
-        if (!anyBought && skill == Skills.Straight)
+        script = World.FindComponent<Upgrade>();
+        SubWeapon starter = Catalog.Starter;
+        bool anyBought = false;
+        foreach (SubWeapon weapon in Catalog.Weapons)
         {
-            (int r, int g, int b) = ColorOf(Skills.Straight);
-            setColor(r, g, b);
-            store.SetInt(ProgressKeys.Bought(Skills.Straight), 1);
-            store.SetInt(ProgressKeys.Active(Skills.Straight), 1);
+            anyBought |= store.GetInt(weapon.BoughtKey, 0) != 0;
         }
 
-        script = World.FindComponent<Upgrade>();
+        if (!anyBought && skill == starter.Skill)
+        {
+            setColor(starter.Colour.R, starter.Colour.G, starter.Colour.B);
+            store.SetInt(starter.BoughtKey, 1);
+            store.SetInt(starter.ActiveKey, 1);
+        }
+
         controller = World.FindComponent<ShootingController>();
         TakePopUpTexts();
-        if (Upgrade.IsWeapon(skill))
+        if (Catalog.Weapon(skill) is { } own)
         {
-            num = Numbers[(int)skill - (int)Skills.Flame];
+            num = Catalog.IndexOf(own);
         }
 
         foreach (UiImage? image in upgradeSelect)
@@ -62,7 +56,7 @@ public sealed partial class NewAbility : NewUpgrade
             if (image is not null)
             {
                 image.Tint = ColorFromStore(store.GetInt(ProgressKeys.R, 0), store.GetInt(ProgressKeys.G, 0), store.GetInt(ProgressKeys.B, 0));
-                World.Log.Info("Change color");
+                World.Log.Info(ShopLines.ColorChanged);
             }
         }
 
@@ -76,21 +70,23 @@ public sealed partial class NewAbility : NewUpgrade
     protected override void OnStart()
     {
         var store = World.Store;
-        if (store.GetInt(ProgressKeys.Bought(Skills.Straight), 0) == 0)
+        SubWeapon starter = Catalog.Starter;
+        if (store.GetInt(starter.BoughtKey, 0) == 0)
         {
-            store.SetInt(ProgressKeys.Bought(Skills.Straight), 1);
+            store.SetInt(starter.BoughtKey, 1);
 
             // The straight shot is given now, after the cards read their flags: its card must know, or
             // it would offer for 40 coins the weapon just given.
-            if (ta is not null && ta.abilities.Count > 2)
+            int card = Catalog.IndexOf(starter);
+            if (ta is not null && ta.abilities.Count > card)
             {
-                ta.abilities[2].isBought = true;
+                ta.abilities[card].isBought = true;
             }
 
-            ta?.selected(2);
+            ta?.selected(card);
         }
 
-        if (store.GetInt(ProgressKeys.Active(skill), 0) == 1)
+        if (store.GetInt(KeyName + "active", 0) == 1)
         {
             ta?.selected(num);
             if (script is not null)
@@ -115,7 +111,7 @@ public sealed partial class NewAbility : NewUpgrade
 
     public override void setName()
     {
-        World.Log.Info("satt namn2");
+        World.Log.Info(ShopLines.NameSet);
         activateSkill(skill);
         SetPopUpTexts();
         upgradePopUp?.SetActive(true);
@@ -131,21 +127,17 @@ public sealed partial class NewAbility : NewUpgrade
         UiButton? buy = script.abWindow.button;
         buy?.RemoveRunTimeListeners();
         script.abilityOffer = Skills.none;
-        Action? purchase = skill switch
-        {
-            Skills.Spread => script.upgradeSpreadShot,
-            Skills.Straight => script.upgradeStraightShot,
-            Skills.Flame => script.upgradeFlameThrower,
-            _ => null,
-        };
-        if (purchase is null)
+        if (Catalog.Weapon(skill) is not { } weapon || script.PurchaseOf(skill) is not { } purchase)
         {
             return;
         }
 
         buy?.AddListener(purchase);
         script.abilityOffer = skill;
-        World.Log.Info(skill == Skills.Spread ? "reached" : "satt upgrade till buySprayAbility");
+        if (weapon.OfferLine is not null)
+        {
+            World.Log.Info(weapon.OfferLine);
+        }
     }
 
     /// <summary>Switches the loadout to this weapon alone, in memory: the wizard in the shop fires it next frame.</summary>
@@ -158,7 +150,8 @@ public sealed partial class NewAbility : NewUpgrade
     /// <summary>Makes the weapon the active one: loadout, shop, price labels, stored selection and colour.</summary>
     public void activate(Skills skill)
     {
-        if (!Upgrade.IsWeapon(skill))
+        ShopCatalog catalog = Catalog;
+        if (catalog.Weapon(skill) is not { } weapon)
         {
             return;
         }
@@ -170,27 +163,36 @@ public sealed partial class NewAbility : NewUpgrade
             script.currentSkill = skill;
         }
 
-        int speedPrice = ShopPrices.Read(store, ProgressKeys.Price(Skills.ShootingSpeed, skill));
-        int damagePrice = ShopPrices.Read(store, ProgressKeys.Price(Skills.ShootingDamage, skill));
-        script?.SetLabel(2, speedPrice);
-        script?.SetLabel(3, damagePrice);
-        store.SetInt(nameof(Skills.ShootingDamage), damagePrice);
-        store.SetInt(nameof(Skills.ShootingSpeed), speedPrice);
+        // The speed and damage cards show the selected weapon's prices, kept under the shared keys too.
+        foreach (Skills stat in StatCards)
+        {
+            int price = catalog.ReadPrice(store, weapon.PriceKey(stat));
+            if (catalog.Upgrade(stat) is { } card)
+            {
+                script?.SetLabel(card.Label, price);
+                store.SetInt(card.PriceKey, price);
+            }
+        }
 
-        store.SetInt(nameof(Skills.Flame), skill == Skills.Flame ? 1 : 0);
-        store.SetInt(nameof(Skills.Spread), skill == Skills.Spread ? 1 : 0);
-        store.SetInt(nameof(Skills.Straight), skill == Skills.Straight ? 1 : 0);
+        foreach (SubWeapon other in catalog.Weapons)
+        {
+            store.SetInt(other.Name, ReferenceEquals(other, weapon) ? 1 : 0);
+        }
+
         store.Save();
 
-        (int r, int g, int b) = ColorOf(skill);
-        setColor(r, g, b);
+        setColor(weapon.Colour.R, weapon.Colour.G, weapon.Colour.B);
         store.Save();
 
-        activeNumber?.SetActive(skill != Skills.Flame);
+        // The projectiles card is for weapons that have a count.
+        activeNumber?.SetActive(weapon.Count is not null);
     }
 
     /// <summary>Whether the int under this card's weapon name followed by <paramref name="name"/> is set.</summary>
-    public bool getBoolValue(string name) => World.Store.GetInt(skill.ToString() + name, 0) != 0;
+    public bool getBoolValue(string name) => World.Store.GetInt(KeyName + name, 0) != 0;
+
+    /// <summary>The name this card's keys start with: its weapon's, else the skill's own.</summary>
+    private string KeyName => Catalog.Weapon(skill)?.Name ?? skill.ToString();
 
     private void setColor(int R, int G, int B)
     {
@@ -208,16 +210,19 @@ public sealed partial class NewAbility : NewUpgrade
         }
     }
 
+    private static readonly Skills[] StatCards = { Skills.ShootingDamage, Skills.ShootingSpeed };
+
     private void UseOnly(Skills skill)
     {
-        if (controller is null || !Upgrade.IsWeapon(skill))
+        if (controller?.Find(skill) is null)
         {
             return;
         }
 
-        controller.useFlameThrower = skill == Skills.Flame;
-        controller.useStraightShot = skill == Skills.Straight;
-        controller.useSpreadShot = skill == Skills.Spread;
+        foreach (LoadoutSlot slot in controller.Slots)
+        {
+            slot.use = slot.weapon.Skill == skill;
+        }
     }
 
     /// <summary>Each channel keeps its low 8 bits, so a stored 300 reads as 44, never as an out-of-range tint.</summary>

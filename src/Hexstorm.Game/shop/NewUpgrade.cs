@@ -55,16 +55,7 @@ public partial class NewUpgrade : Component
         UiButton? buy = script.window.button;
         buy?.RemoveRunTimeListeners();
         script.upgradeOffer = Skills.none;
-        Action? purchase = skill switch
-        {
-            Skills.HealthIncrease => script.upgradeHealth,
-            Skills.ShootingSpeed => script.upgradeShootingSpeed,
-            Skills.ShootingDamage => script.upgradeShootingDamage,
-            Skills.NumberOfProj => script.upgradeNumberOfProj,
-            Skills.Cooldown => script.upgradePowerCooldown,
-            Skills.FireCooldown => script.upgradeFireCooldown,
-            _ => null,
-        };
+        Action? purchase = script.catalog.Upgrade(skill) is not null ? script.PurchaseOf(skill) : null;
         if (purchase is null)
         {
             return;

@@ -14,7 +14,7 @@ namespace Hexstorm.Game.Shop;
 /// place (maximum health, spell cooldowns, the loadout's weapon stats), so a purchase shows at once, and
 /// writes prices, stats, flags and the coin balance to the progress store, saving after each purchase so
 /// a crash right after the click loses nothing. A refused purchase (coins short, cap reached) changes
-/// nothing and leaves its window open.
+/// nothing and leaves its window open. What it sells, and by which rules, is its <see cref="catalog"/>.
 /// </summary>
 public sealed partial class Upgrade : Component
 {
@@ -27,21 +27,19 @@ public sealed partial class Upgrade : Component
     public SceneObject? Audio;
     public string? toUpgrade;
     public int sprayCost = 100;
-    public int healthCost = 100;
-    public int cooldownCost = 100;
-    public int shootingCost = 100;
-    public int damageCost = 100;
-    public int fireCooldownCost = 100;
     public PlayerManager? pm;
     public WizardShooting? ws;
     public Spell_BlackHole? sbh;
     public Spell_Fireball? fb;
     public TabAbility? ta;
 
-    /// <summary>The six price labels: health, black hole, speed, damage, fireball, number of projectiles.</summary>
+    /// <summary>The weapons and upgrade cards the shop sells.</summary>
+    public ShopCatalog catalog = ShopCatalog.Game;
+
+    /// <summary>The price labels, one per upgrade card (<see cref="StatUpgrade.Label"/>): health, black hole, speed, damage, fireball, number of projectiles.</summary>
     public UiText?[] text = new UiText?[6];
 
-    /// <summary>The ability cards: flamethrower, spread shot, straight shot.</summary>
+    /// <summary>The ability cards, in the catalog's order of weapons.</summary>
     public NewAbility?[] ability = new NewAbility?[3];
 
     /// <summary>The active sub-weapon, whose stats the speed, damage and number upgrades raise.</summary>
@@ -54,21 +52,33 @@ public sealed partial class Upgrade : Component
     public Skills abilityOffer = Skills.none;
 
     private readonly List<AudioSource> sourceBuffer = new();
+    private readonly Dictionary<Skills, int> prices = new();
+    private readonly Dictionary<Skills, Action> purchases = new();
 
     private IProgressStore Store => World.Store;
+
+    public int healthCost { get => Cost(Skills.HealthIncrease); set => prices[Skills.HealthIncrease] = value; }
+
+    public int cooldownCost { get => Cost(Skills.Cooldown); set => prices[Skills.Cooldown] = value; }
+
+    public int shootingCost { get => Cost(Skills.ShootingSpeed); set => prices[Skills.ShootingSpeed] = value; }
+
+    public int damageCost { get => Cost(Skills.ShootingDamage); set => prices[Skills.ShootingDamage] = value; }
+
+    public int fireCooldownCost { get => Cost(Skills.FireCooldown); set => prices[Skills.FireCooldown] = value; }
 
     protected override void OnCreate()
     {
         // A store that holds any of these already has its prices.
-        if (Store.GetInt(nameof(Skills.HealthIncrease), 0) != 0
-            || Store.GetInt(nameof(Skills.ShootingSpeed), 0) != 0
-            || Store.GetInt(nameof(Skills.Cooldown), 0) != 0
-            || Store.GetInt(nameof(Skills.ShootingDamage), 0) != 0)
+        foreach (StatUpgrade upgrade in catalog.Upgrades)
         {
-            return;
+            if (upgrade is { FirstRunPrice: > 0, PriceMarksPricedStore: true } && Store.GetInt(upgrade.PriceKey, 0) != 0)
+            {
+                return;
+            }
         }
 
-        foreach ((string key, int price) in ShopPrices.FirstRun)
+        foreach ((string key, int price) in catalog.FirstRun)
         {
             Store.SetInt(key, price);
         }
@@ -92,371 +102,200 @@ public sealed partial class Upgrade : Component
         controller = World.FindComponent<ShootingController>();
         fb = World.FindComponent<Spell_Fireball>();
 
-        healthCost = ShopPrices.Read(Store, nameof(Skills.HealthIncrease));
-        cooldownCost = ShopPrices.Read(Store, nameof(Skills.Cooldown));
-        fireCooldownCost = ShopPrices.Read(Store, nameof(Skills.FireCooldown));
-        shootingCost = ShopPrices.Read(Store, nameof(Skills.ShootingSpeed));
-        damageCost = ShopPrices.Read(Store, nameof(Skills.ShootingDamage));
-
-        SetLabel(0, healthCost);
-        SetLabel(1, cooldownCost);
-        SetLabel(2, shootingCost);
-        SetLabel(3, damageCost);
-        SetLabel(4, fireCooldownCost);
-        SetLabel(5, ShopPrices.NumberOfProj);
+        foreach (StatUpgrade upgrade in catalog.Upgrades)
+        {
+            int price = upgrade.FirstRunPrice > 0 ? catalog.ReadPrice(Store, upgrade.PriceKey) : upgrade.FixedPrice;
+            prices[upgrade.Skill] = price;
+            SetLabel(upgrade.Label, price);
+        }
 
         Store.Save();
         AudioManager.Instance?.PlaySound(SoundNames.Music);
     }
 
-    // ---- General purchases ----
-
-    public void upgradeHealth()
+    /// <summary>The purchase a buy button calls for an upgrade card or a sub-weapon; none for anything else.</summary>
+    public Action? PurchaseOf(Skills skill)
     {
-        int balance = Coins();
-        if (pm is null || pm.initialHitPoints >= 100f)
+        if (purchases.TryGetValue(skill, out Action? purchase))
         {
-            return;
+            return purchase;
         }
 
-        if (balance < healthCost)
+        purchase = skill switch
         {
-            return;
+            Skills.ShootingSpeed => upgradeShootingSpeed,
+            Skills.ShootingDamage => upgradeShootingDamage,
+            Skills.NumberOfProj => upgradeNumberOfProj,
+            _ when catalog.Weapon(skill) is { } weapon => () => BuyWeapon(weapon),
+            _ when catalog.Upgrade(skill) is { Rule: not null } upgrade => () => BuyGeneral(upgrade),
+            _ => null,
+        };
+        if (purchase is not null)
+        {
+            purchases[skill] = purchase;
         }
 
-        int paid = healthCost;
-        healthCost = ShopPrices.Advance(Store, nameof(Skills.HealthIncrease), ShopPrices.HealthStep(healthCost));
-        SetLabel(0, healthCost);
-        pm.initialHitPoints += 1f;
-        Pay(balance, paid);
-        World.Log.Info("Sätt liv");
-        closeWindow();
+        return purchase;
     }
 
-    public void upgradePowerCooldown()
+    // ---- General purchases: a stat of the wizard or a spell, with a price of its own ----
+
+    public void upgradeHealth() => PurchaseOf(Skills.HealthIncrease)?.Invoke();
+
+    public void upgradePowerCooldown() => PurchaseOf(Skills.Cooldown)?.Invoke();
+
+    public void upgradeFireCooldown() => PurchaseOf(Skills.FireCooldown)?.Invoke();
+
+    private void BuyGeneral(StatUpgrade upgrade)
     {
         int balance = Coins();
-        if (sbh is null)
+        StatRule rule = upgrade.Rule!;
+        if (upgrade.Read!(this) is not float value)
         {
             return;
         }
 
-        if (sbh.cooldownDuration <= 7f)
+        if (rule.IsCapped(value))
         {
-            World.Log.Info("Reached Max");
+            if (upgrade.LogsCap)
+            {
+                World.Log.Info(ShopLines.ReachedMax);
+            }
+
             return;
         }
 
-        if (balance < cooldownCost)
+        int price = Cost(upgrade.Skill);
+        if (upgrade.LogsPrice)
         {
-            return;
+            World.Log.Info(LabelNumbers.Of(price));
         }
 
-        int paid = cooldownCost;
-        cooldownCost = ShopPrices.Advance(Store, nameof(Skills.Cooldown), ShopPrices.CooldownStep(cooldownCost));
-        SetLabel(1, cooldownCost);
-        sbh.cooldownDuration -= 0.2f;
-        Pay(balance, paid);
-        World.Log.Info("Sätt Cooldwon");
-        closeWindow();
-    }
-
-    public void upgradeFireCooldown()
-    {
-        int balance = Coins();
-        if (fb is null)
+        if (balance < price)
         {
             return;
         }
 
-        if (fb.cooldownDuration <= 3f)
+        int next = ShopPrices.Advance(Store, upgrade.PriceKey, upgrade.PriceStep!(price));
+        prices[upgrade.Skill] = next;
+        SetLabel(upgrade.Label, next);
+        upgrade.Write!(this, value + rule.Step);
+        Pay(balance, price);
+        if (upgrade.Line is not null)
         {
-            World.Log.Info("Reached Max");
-            return;
+            World.Log.Info(upgrade.Line);
         }
 
-        World.Log.Info(LabelNumbers.Of(fireCooldownCost));
-        if (balance < fireCooldownCost)
-        {
-            return;
-        }
-
-        int paid = fireCooldownCost;
-        fireCooldownCost = ShopPrices.Advance(Store, nameof(Skills.FireCooldown), ShopPrices.StatStep(fireCooldownCost));
-        SetLabel(4, fireCooldownCost);
-        fb.cooldownDuration -= 0.2f;
-        Pay(balance, paid);
-        World.Log.Info("Sätt Cooldwon");
         closeWindow();
     }
 
     // ---- Weapon stat purchases: they act on the active sub-weapon ----
 
-    public void upgradeShootingSpeed()
-    {
-        int balance = Coins();
-        if (controller is null)
-        {
-            return;
-        }
+    public void upgradeShootingSpeed() => BuyStat(Skills.ShootingSpeed);
 
-        switch (currentSkill)
-        {
-            case Skills.Flame:
-                flameTickRate(balance);
-                break;
-            case Skills.Straight:
-                StraightSpeed(balance);
-                break;
-            case Skills.Spread:
-                SpreadSpeed(balance);
-                break;
-        }
-    }
-
-    public void upgradeShootingDamage()
-    {
-        int balance = Coins();
-        if (controller is null)
-        {
-            return;
-        }
-
-        switch (currentSkill)
-        {
-            case Skills.Flame:
-                flameDamageRate(balance);
-                break;
-            case Skills.Straight:
-                StraightDamage(balance);
-                break;
-            case Skills.Spread:
-                SpreadDamage(balance);
-                break;
-        }
-    }
+    public void upgradeShootingDamage() => BuyStat(Skills.ShootingDamage);
 
     public void upgradeNumberOfProj()
     {
         int balance = Coins();
-        if (controller is null)
+        if (controller?.Find(currentSkill) is not { weapon.Count: { } rule } slot)
         {
             return;
         }
 
-        switch (currentSkill)
-        {
-            case Skills.Straight:
-                StraightNumber(balance);
-                break;
-            case Skills.Spread:
-                SpreadNumber(balance);
-                break;
-        }
-    }
-
-    private void flameTickRate(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        // Lower is faster; the cap is tested on the widened value, as it always has been.
-        if (!BeginStat(currentCoinAmount, Skills.ShootingSpeed, Skills.Flame, (double)c.tickRateFlameThrower <= 0.11, out int paid))
+        // A stored count above the cap (a hand-edited store) is capped as well, so no coins go on a
+        // projectile that cannot exist.
+        int price = PriceOf(Skills.NumberOfProj);
+        if (balance < price || rule.IsCapped(slot.count))
         {
             return;
         }
 
-        c.tickRateFlameThrower += -0.04f;
-        FinishStat(Skills.Flame, Skills.ShootingSpeed, c.tickRateFlameThrower, currentCoinAmount, paid, "Sätt ShootingSpeed");
-    }
-
-    private void SpreadSpeed(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginStat(currentCoinAmount, Skills.ShootingSpeed, Skills.Spread, c.fireRateSpreadShot >= 10f, out int paid))
-        {
-            return;
-        }
-
-        c.fireRateSpreadShot += 0.8f;
-        FinishStat(Skills.Spread, Skills.ShootingSpeed, c.fireRateSpreadShot, currentCoinAmount, paid, "Spread");
-    }
-
-    private void StraightSpeed(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginStat(currentCoinAmount, Skills.ShootingSpeed, Skills.Straight, c.fireRateStraightShot >= 10f, out int paid))
-        {
-            return;
-        }
-
-        c.fireRateStraightShot += 0.8f;
-        FinishStat(Skills.Straight, Skills.ShootingSpeed, c.fireRateStraightShot, currentCoinAmount, paid, "Straight");
-    }
-
-    private void flameDamageRate(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginStat(currentCoinAmount, Skills.ShootingDamage, Skills.Flame, c.tickDamageFlamethrower >= 5f, out int paid))
-        {
-            return;
-        }
-
-        c.tickDamageFlamethrower += 0.6f;
-        FinishStat(Skills.Flame, Skills.ShootingDamage, c.tickDamageFlamethrower, currentCoinAmount, paid, null);
-    }
-
-    private void SpreadDamage(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginStat(currentCoinAmount, Skills.ShootingDamage, Skills.Spread, c.projDamageSpreadShot >= 10f, out int paid))
-        {
-            return;
-        }
-
-        c.projDamageSpreadShot += 1f;
-        FinishStat(Skills.Spread, Skills.ShootingDamage, c.projDamageSpreadShot, currentCoinAmount, paid, "Spread");
-    }
-
-    private void StraightDamage(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginStat(currentCoinAmount, Skills.ShootingDamage, Skills.Straight, c.projDamageStraightShot >= 10f, out int paid))
-        {
-            return;
-        }
-
-        c.projDamageStraightShot += 1f;
-        FinishStat(Skills.Straight, Skills.ShootingDamage, c.projDamageStraightShot, currentCoinAmount, paid, "Straight");
-    }
-
-    private void SpreadNumber(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginNumber(currentCoinAmount, c.spreadShotNumberOfProj))
-        {
-            return;
-        }
-
-        c.spreadShotNumberOfProj += 1;
-        FinishNumber(Skills.Spread, c.spreadShotNumberOfProj, currentCoinAmount);
-    }
-
-    private void StraightNumber(int currentCoinAmount)
-    {
-        ShootingController c = controller!;
-        if (!BeginNumber(currentCoinAmount, c.straightShotNumberOfProj))
-        {
-            return;
-        }
-
-        c.straightShotNumberOfProj += 1;
-        FinishNumber(Skills.Straight, c.straightShotNumberOfProj, currentCoinAmount);
-    }
-
-    /// <summary>
-    /// The first half of a speed or damage purchase: refresh the price from the store (even when the
-    /// purchase is then refused), test the cap and the balance, and move the price one step.
-    /// </summary>
-    private bool BeginStat(int balance, Skills stat, Skills weapon, bool capped, out int paid)
-    {
-        bool speed = stat == Skills.ShootingSpeed;
-        string key = ProgressKeys.Price(stat, weapon);
-        int price = ShopPrices.Read(Store, key);
-        SetStatCost(speed, price);
-        paid = price;
-        if (capped)
-        {
-            World.Log.Info("Reached Max");
-            return false;
-        }
-
-        if (price > balance)
-        {
-            return false;
-        }
-
-        int next = ShopPrices.Advance(Store, key, ShopPrices.StatStep(price));
-        SetStatCost(speed, next);
-
-        // The flamethrower's speed price stays its own: the shared key keeps what it held.
-        if (!(speed && weapon == Skills.Flame))
-        {
-            Store.SetInt(stat.ToString(), next);
-        }
-
-        SetLabel(speed ? 2 : 3, next);
-        return true;
-    }
-
-    private void FinishStat(Skills weapon, Skills stat, float value, int balance, int paid, string? message)
-    {
-        Store.SetFloat(ProgressKeys.WeaponStat(weapon, stat), value);
-        Pay(balance, paid);
-        if (message is not null)
-        {
-            World.Log.Info(message);
-        }
-
+        slot.count += 1;
+        Store.SetInt(slot.weapon.CountKey, slot.count);
+        Store.SetInt(ProgressKeys.CoinCount, balance - price);
+        Store.Save();
         closeWindow();
     }
 
     /// <summary>
-    /// A stored count above the five firing points the straight shot has (a hand-edited store) is capped
-    /// as well, so no coins go on a projectile that cannot exist.
+    /// A speed or damage purchase: refresh the price from the store (even when the purchase is then refused),
+    /// test the cap and the balance, move the price one step and the stat one step, and pay.
     /// </summary>
-    private static bool BeginNumber(int balance, int count) => balance >= ShopPrices.NumberOfProj && count < 5;
-
-    private void FinishNumber(Skills weapon, int count, int balance)
+    private void BuyStat(Skills stat)
     {
-        Store.SetInt(ProgressKeys.WeaponStat(weapon, Skills.NumberOfProj), count);
-        Store.SetInt(ProgressKeys.CoinCount, balance - ShopPrices.NumberOfProj);
-        Store.Save();
+        int balance = Coins();
+        if (controller?.Find(currentSkill) is not { } slot)
+        {
+            return;
+        }
+
+        SubWeapon weapon = slot.weapon;
+        StatUpgrade card = catalog.Upgrade(stat)!;
+        string key = weapon.PriceKey(stat);
+        int price = catalog.ReadPrice(Store, key);
+        prices[stat] = price;
+        ref float value = ref stat == Skills.ShootingSpeed ? ref slot.speed : ref slot.damage;
+        StatRule rule = weapon.Stat(stat);
+        if (rule.IsCapped(value))
+        {
+            World.Log.Info(ShopLines.ReachedMax);
+            return;
+        }
+
+        if (price > balance)
+        {
+            return;
+        }
+
+        int next = ShopPrices.Advance(Store, key, card.PriceStep!(price));
+        prices[stat] = next;
+        if (stat == Skills.ShootingDamage || weapon.SharesSpeedPrice)
+        {
+            Store.SetInt(card.PriceKey, next);
+        }
+
+        SetLabel(card.Label, next);
+        value += rule.Step;
+        Store.SetFloat(weapon.StatKey(stat), value);
+        Pay(balance, price);
+        if (weapon.Line(stat) is { } line)
+        {
+            World.Log.Info(line);
+        }
+
         closeWindow();
     }
 
     // ---- Sub-weapon purchases ----
 
-    public void upgradeSpreadShot()
+    public void upgradeSpreadShot() => PurchaseOf(Skills.Spread)?.Invoke();
+
+    public void upgradeStraightShot() => PurchaseOf(Skills.Straight)?.Invoke();
+
+    public void upgradeFlameThrower() => PurchaseOf(Skills.Flame)?.Invoke();
+
+    private void BuyWeapon(SubWeapon weapon)
     {
         int balance = Coins();
-        World.Log.Info("in Spread");
-        if (balance < ShopPrices.SpreadShot)
+        if (weapon.BuyLine is not null)
+        {
+            World.Log.Info(weapon.BuyLine);
+        }
+
+        if (balance < weapon.Price)
         {
             return;
         }
 
-        MarkBought(1);
-        Store.SetInt(ProgressKeys.CoinCount, balance - ShopPrices.SpreadShot);
-        Store.SetInt(ProgressKeys.Bought(Skills.Spread), 1);
-        Store.Save();
-        closeWindowAbil();
-    }
-
-    public void upgradeStraightShot()
-    {
-        int balance = Coins();
-        if (balance < ShopPrices.StraightShot)
+        int card = catalog.IndexOf(weapon);
+        if (card < ability.Length && ability[card] is { } a)
         {
-            return;
+            a.isBought = true;
         }
 
-        MarkBought(2);
-        Store.SetInt(ProgressKeys.Bought(Skills.Straight), 1);
-        Store.SetInt(ProgressKeys.CoinCount, balance - ShopPrices.StraightShot);
-        Store.Save();
-        closeWindowAbil();
-    }
-
-    public void upgradeFlameThrower()
-    {
-        int balance = Coins();
-        if (balance < ShopPrices.FlameThrower)
-        {
-            return;
-        }
-
-        MarkBought(0);
-        Store.SetInt(ProgressKeys.Bought(Skills.Flame), 1);
-        Store.SetInt(ProgressKeys.CoinCount, balance - ShopPrices.FlameThrower);
+        Store.SetInt(ProgressKeys.CoinCount, balance - weapon.Price);
+        Store.SetInt(weapon.BoughtKey, 1);
         Store.Save();
         closeWindowAbil();
     }
@@ -476,61 +315,50 @@ public sealed partial class Upgrade : Component
     // ---- What the windows show: the offer's price and whether it can be bought ----
 
     /// <summary>The coins the offer would cost now; -1 for nothing on offer.</summary>
-    public int PriceOf(Skills skill) => skill switch
+    public int PriceOf(Skills skill)
     {
-        Skills.HealthIncrease => healthCost,
-        Skills.Cooldown => cooldownCost,
-        Skills.FireCooldown => fireCooldownCost,
-        Skills.ShootingSpeed or Skills.ShootingDamage => IsWeapon(currentSkill) ? ShopPrices.Read(Store, ShopKeys.Price(skill, currentSkill)) : -1,
-        Skills.NumberOfProj => ShopPrices.NumberOfProj,
-        Skills.Flame => ShopPrices.FlameThrower,
-        Skills.Spread => ShopPrices.SpreadShot,
-        Skills.Straight => ShopPrices.StraightShot,
-        _ => -1,
-    };
+        if (catalog.Weapon(skill) is { } weapon)
+        {
+            return weapon.Price;
+        }
+
+        if (skill is Skills.ShootingSpeed or Skills.ShootingDamage)
+        {
+            return catalog.Weapon(currentSkill) is { } selected ? catalog.ReadPrice(Store, selected.PriceKey(skill)) : -1;
+        }
+
+        return catalog.Upgrade(skill) is { } upgrade ? Cost(skill, upgrade) : -1;
+    }
 
     /// <summary>Whether the offer has reached its cap (or cannot be had at all), so no coins could buy it.</summary>
     public bool IsCapped(Skills skill)
     {
-        ShootingController? c = controller;
-        switch (skill)
+        if (catalog.Weapon(skill) is { } weapon)
         {
-            case Skills.HealthIncrease:
-                return pm is null || pm.initialHitPoints >= 100f;
-            case Skills.Cooldown:
-                return sbh is null || sbh.cooldownDuration <= 7f;
-            case Skills.FireCooldown:
-                return fb is null || fb.cooldownDuration <= 3f;
-            case Skills.ShootingSpeed:
-                return c is null || currentSkill switch
-                {
-                    Skills.Flame => (double)c.tickRateFlameThrower <= 0.11,
-                    Skills.Spread => c.fireRateSpreadShot >= 10f,
-                    Skills.Straight => c.fireRateStraightShot >= 10f,
-                    _ => true,
-                };
-            case Skills.ShootingDamage:
-                return c is null || currentSkill switch
-                {
-                    Skills.Flame => c.tickDamageFlamethrower >= 5f,
-                    Skills.Spread => c.projDamageSpreadShot >= 10f,
-                    Skills.Straight => c.projDamageStraightShot >= 10f,
-                    _ => true,
-                };
-            case Skills.NumberOfProj:
-                return c is null || currentSkill switch
-                {
-                    Skills.Spread => c.spreadShotNumberOfProj >= 5,
-                    Skills.Straight => c.straightShotNumberOfProj >= 5,
-                    _ => true,
-                };
-            case Skills.Flame:
-            case Skills.Spread:
-            case Skills.Straight:
-                return Store.GetInt(ShopKeys.Bought(skill), 0) != 0;
-            default:
-                return true;
+            return Store.GetInt(weapon.BoughtKey, 0) != 0;
         }
+
+        if (catalog.Upgrade(skill) is not { } upgrade)
+        {
+            return true;
+        }
+
+        if (upgrade.Rule is { } rule)
+        {
+            return upgrade.Read!(this) is not float value || rule.IsCapped(value);
+        }
+
+        if (controller?.Find(currentSkill) is not { } slot)
+        {
+            return true;
+        }
+
+        return skill switch
+        {
+            Skills.ShootingSpeed => slot.weapon.Speed.IsCapped(slot.speed),
+            Skills.ShootingDamage => slot.weapon.Damage.IsCapped(slot.damage),
+            _ => slot.weapon.Count is not { } count || count.IsCapped(slot.count),
+        };
     }
 
     /// <summary>Whether a purchase of the offer would go through now.</summary>
@@ -540,7 +368,8 @@ public sealed partial class Upgrade : Component
         return price >= 0 && !IsCapped(skill) && Coins() >= price;
     }
 
-    public static bool IsWeapon(Skills skill) => skill is Skills.Flame or Skills.Straight or Skills.Spread;
+    /// <summary>Whether the skill is one of the game's sub-weapons.</summary>
+    public static bool IsWeapon(Skills skill) => ShopCatalog.Game.IsWeapon(skill);
 
     internal void SetLabel(int index, int price)
     {
@@ -550,25 +379,11 @@ public sealed partial class Upgrade : Component
         }
     }
 
-    private void SetStatCost(bool speed, int price)
-    {
-        if (speed)
-        {
-            shootingCost = price;
-        }
-        else
-        {
-            damageCost = price;
-        }
-    }
+    private int Cost(Skills skill) => catalog.Upgrade(skill) is { } upgrade ? Cost(skill, upgrade) : 0;
 
-    private void MarkBought(int card)
-    {
-        if (ability[card] is { } a)
-        {
-            a.isBought = true;
-        }
-    }
+    /// <summary>The price last read or moved; before the first frame, a fixed price or 100, as the shop starts.</summary>
+    private int Cost(Skills skill, StatUpgrade upgrade) =>
+        prices.TryGetValue(skill, out int price) ? price : upgrade.FixedPrice > 0 ? upgrade.FixedPrice : 100;
 
     private int Coins() => Store.GetInt(ProgressKeys.CoinCount, 0);
 

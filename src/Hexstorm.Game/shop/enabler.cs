@@ -1,5 +1,4 @@
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Shop;
 
@@ -18,7 +17,8 @@ public sealed partial class enabler : Component
     {
         if (upgrade is not null)
         {
-            numberPorj?.SetActive(upgrade.currentSkill != Skills.Flame);
+            // Hidden only while the selected weapon is one without a count.
+            numberPorj?.SetActive(upgrade.catalog.Weapon(upgrade.currentSkill) is not { Count: null });
         }
     }
 }

@@ -37,10 +37,36 @@ public static class SoundCache
     /// </summary>
     public static byte[] KeyFor(int sampleRate)
     {
-        byte[] code = typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId.ToByteArray();
+        byte[] code;
+        Guid module = ModuleVersionId();
+        if (module != Guid.Empty)
+        {
+            code = module.ToByteArray();
+        }
+        else
+        {
+            // A build that cannot name its module: its executable stands for the code (its size and time of writing:
+            // hashing tens of megabytes would slow every start).
+            string? path = Environment.ProcessPath;
+            var program = path is null ? null : new FileInfo(path);
+            code = Encoding.UTF8.GetBytes(program is { Exists: true } ? program.Length + "@" + program.LastWriteTimeUtc.Ticks : "unknown build");
+        }
+
         byte[] rate = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(rate, sampleRate);
         return SHA256.HashData([.. Magic, .. rate, .. code]);
+    }
+
+    private static Guid ModuleVersionId()
+    {
+        try
+        {
+            return typeof(SoundCache).Assembly.ManifestModule.ModuleVersionId;
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            return Guid.Empty;
+        }
     }
 
     /// <summary>

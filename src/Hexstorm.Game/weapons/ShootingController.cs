@@ -1,12 +1,14 @@
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Shop;
 
 namespace Hexstorm.Game.Weapons;
 
 /// <summary>
 /// The weapon loadout: seeds the weapon stats on a fresh store, loads them and the "bought" flags, and
-/// pushes them into the three sub-weapons every frame, so a stat the shop raises reaches its weapon on
-/// the next frame.
+/// pushes them into the sub-weapons every frame, so a stat the shop raises reaches its weapon on the next
+/// frame. Which weapons there are, their first-run stats and how each is pushed come from the shop's
+/// <see cref="ShopCatalog"/>; the design's per-weapon fields below read and write the weapons' slots.
 /// </summary>
 public sealed partial class ShootingController : Component
 {
@@ -17,74 +19,115 @@ public sealed partial class ShootingController : Component
     public StraightShootingScript? straightShotScript;
     public FlameThrowerScript? flameThrowerScript;
     public bool ToggleAutoTargeting;
-    public int straightShotNumberOfProj;
-    public int spreadShotNumberOfProj;
-    public float fireRateSpreadShot;
-    public float fireRateStraightShot;
-    public float tickRateFlameThrower;
-    public float projDamageSpreadShot;
-    public float projDamageStraightShot;
-    public float tickDamageFlamethrower;
-    public bool useSpreadShot;
-    public bool useStraightShot;
-    public bool useFlameThrower;
 
-    private static string Key(Skills weapon, Skills stat) => ProgressKeys.WeaponStat(weapon, stat);
+    /// <summary>The weapons this loadout carries and how they are pushed.</summary>
+    public ShopCatalog catalog = ShopCatalog.Game;
+
+    // Made anew from the catalog by each loadout.
+    [NotCopied]
+    private LoadoutSlot[] slots = Array.Empty<LoadoutSlot>();
+    [NotCopied]
+    private ShopCatalog? slotsOf;
+
+    public int straightShotNumberOfProj { get => Slot(Skills.Straight).count; set => Slot(Skills.Straight).count = value; }
+
+    public int spreadShotNumberOfProj { get => Slot(Skills.Spread).count; set => Slot(Skills.Spread).count = value; }
+
+    public float fireRateSpreadShot { get => Slot(Skills.Spread).speed; set => Slot(Skills.Spread).speed = value; }
+
+    public float fireRateStraightShot { get => Slot(Skills.Straight).speed; set => Slot(Skills.Straight).speed = value; }
+
+    public float tickRateFlameThrower { get => Slot(Skills.Flame).speed; set => Slot(Skills.Flame).speed = value; }
+
+    public float projDamageSpreadShot { get => Slot(Skills.Spread).damage; set => Slot(Skills.Spread).damage = value; }
+
+    public float projDamageStraightShot { get => Slot(Skills.Straight).damage; set => Slot(Skills.Straight).damage = value; }
+
+    public float tickDamageFlamethrower { get => Slot(Skills.Flame).damage; set => Slot(Skills.Flame).damage = value; }
+
+    public bool useSpreadShot { get => Slot(Skills.Spread).use; set => Slot(Skills.Spread).use = value; }
+
+    public bool useStraightShot { get => Slot(Skills.Straight).use; set => Slot(Skills.Straight).use = value; }
+
+    public bool useFlameThrower { get => Slot(Skills.Flame).use; set => Slot(Skills.Flame).use = value; }
+
+    /// <summary>Every weapon's slot, in the catalog's loadout order.</summary>
+    public IReadOnlyList<LoadoutSlot> Slots => EnsureSlots();
+
+    /// <summary>The slot of a weapon of the catalog.</summary>
+    public LoadoutSlot Slot(Skills weapon) => Find(weapon) ?? throw new ArgumentOutOfRangeException(nameof(weapon), weapon, "not a sub-weapon of this loadout");
+
+    /// <summary>The slot of a weapon, or null for a skill that is not one of the loadout's weapons.</summary>
+    public LoadoutSlot? Find(Skills weapon)
+    {
+        foreach (LoadoutSlot slot in EnsureSlots())
+        {
+            if (slot.weapon.Skill == weapon)
+            {
+                return slot;
+            }
+        }
+
+        return null;
+    }
 
     protected override void OnCreate()
     {
         var store = World.Store;
-        if (store.GetFloat(Key(Skills.Spread, Skills.ShootingSpeed), 0f) != 0f)
+        IReadOnlyList<SubWeapon> weapons = catalog.LoadoutOrder;
+        foreach (SubWeapon weapon in weapons)
         {
-            return;
+            if (weapon.SpeedMarksSeededStore && store.GetFloat(weapon.SpeedKey, 0f) != 0f)
+            {
+                return;
+            }
         }
 
-        if (store.GetFloat(Key(Skills.Straight, Skills.ShootingSpeed), 0f) != 0f)
+        // Stat by stat: every speed, every count, every damage.
+        foreach (SubWeapon weapon in weapons)
         {
-            return;
+            store.SetFloat(weapon.SpeedKey, weapon.Speed.FirstRun);
         }
 
-        store.SetFloat(Key(Skills.Spread, Skills.ShootingSpeed), 1.0f);
-        store.SetFloat(Key(Skills.Straight, Skills.ShootingSpeed), 2.0f);
-        store.SetFloat(Key(Skills.Flame, Skills.ShootingSpeed), 0.25f);
-        store.SetInt(Key(Skills.Spread, Skills.NumberOfProj), 1);
-        store.SetInt(Key(Skills.Straight, Skills.NumberOfProj), 1);
-        store.SetFloat(Key(Skills.Spread, Skills.ShootingDamage), 0.7f);
-        store.SetFloat(Key(Skills.Straight, Skills.ShootingDamage), 1.0f);
-        store.SetFloat(Key(Skills.Flame, Skills.ShootingDamage), 0.8f);
-        store.SetInt(nameof(Skills.Straight), 1);
+        foreach (SubWeapon weapon in weapons)
+        {
+            if (weapon.Count is { } count)
+            {
+                store.SetInt(weapon.CountKey, count.FirstRun);
+            }
+        }
+
+        foreach (SubWeapon weapon in weapons)
+        {
+            store.SetFloat(weapon.DamageKey, weapon.Damage.FirstRun);
+        }
+
+        store.SetInt(catalog.Starter.Name, 1);
     }
 
     protected override void OnStart()
     {
         var store = World.Store;
-        useStraightShot = true;
-        if (store.GetInt(ProgressKeys.Bought(Skills.Straight), 0) == 1)
+        // The weapon a fresh game is given always fires, bought or not.
+        Slot(catalog.Starter.Skill).use = true;
+        foreach (LoadoutSlot slot in slots)
         {
-            useStraightShot = true;
-            World.Log.Info("True");
+            if (store.GetInt(slot.weapon.BoughtKey, 0) == 1)
+            {
+                slot.use = true;
+                World.Log.Info(ShopLines.Bought);
+            }
         }
 
-        if (store.GetInt(ProgressKeys.Bought(Skills.Spread), 0) == 1)
+        foreach (LoadoutSlot slot in slots)
         {
-            useSpreadShot = true;
-            World.Log.Info("True");
+            slot.speed = store.GetFloat(slot.weapon.SpeedKey, 0f);
+            slot.damage = store.GetFloat(slot.weapon.DamageKey, 0f);
+            if (slot.weapon.Count is not null)
+            {
+                slot.count = store.GetInt(slot.weapon.CountKey, 0);
+            }
         }
-
-        if (store.GetInt(ProgressKeys.Bought(Skills.Flame), 0) == 1)
-        {
-            useFlameThrower = true;
-            World.Log.Info("True");
-        }
-
-        fireRateSpreadShot = store.GetFloat(Key(Skills.Spread, Skills.ShootingSpeed), 0f);
-        fireRateStraightShot = store.GetFloat(Key(Skills.Straight, Skills.ShootingSpeed), 0f);
-        tickRateFlameThrower = store.GetFloat(Key(Skills.Flame, Skills.ShootingSpeed), 0f);
-        projDamageSpreadShot = store.GetFloat(Key(Skills.Spread, Skills.ShootingDamage), 0f);
-        projDamageStraightShot = store.GetFloat(Key(Skills.Straight, Skills.ShootingDamage), 0f);
-        tickDamageFlamethrower = store.GetFloat(Key(Skills.Flame, Skills.ShootingDamage), 0f);
-        straightShotNumberOfProj = store.GetInt(Key(Skills.Straight, Skills.NumberOfProj), 0);
-        spreadShotNumberOfProj = store.GetInt(Key(Skills.Spread, Skills.NumberOfProj), 0);
 
         // The sub-weapons sit on objects of their own and may take their first frame before this one:
         // a straight shot still at its own fire rate of 0 would fire once and never again, and a
@@ -97,49 +140,36 @@ public sealed partial class ShootingController : Component
     /// <summary>The wizard is down: every sub-weapon stops (the flame's look too) and stays stopped.</summary>
     public void StopAll()
     {
-        useSpreadShot = false;
-        useStraightShot = false;
-        useFlameThrower = false;
+        foreach (LoadoutSlot slot in EnsureSlots())
+        {
+            slot.use = false;
+        }
+
         Push();
     }
 
-    /// <summary>Hands the loaded stats and the use flags to the three sub-weapons.</summary>
+    /// <summary>Hands the loaded stats and the use flags to the sub-weapons.</summary>
     private void Push()
     {
-        if (spreadShotScript is not null)
+        foreach (LoadoutSlot slot in EnsureSlots())
         {
-            spreadShotScript.Enabled = useSpreadShot;
-            spreadShotScript.fireRate = fireRateSpreadShot;
-            spreadShotScript.SpreadProjectileDamage = projDamageSpreadShot;
-            spreadShotScript.bulletCount = spreadShotNumberOfProj;
+            slot.weapon.Push(this, slot);
         }
+    }
 
-        if (straightShotScript is not null)
+    private LoadoutSlot[] EnsureSlots()
+    {
+        if (!ReferenceEquals(slotsOf, catalog))
         {
-            straightShotScript.Enabled = useStraightShot;
-            straightShotScript.activeFiringPoints = straightShotNumberOfProj;
-        }
-
-        AutoProjectile? auto = projectileAutoProjectile?.Get<AutoProjectile>();
-        if (auto is not null)
-        {
-            auto.autoTargeting = ToggleAutoTargeting;
-            auto.projDamage = projDamageStraightShot;
-            if (straightShotScript is not null)
+            slotsOf = catalog;
+            slots = new LoadoutSlot[catalog.LoadoutOrder.Count];
+            for (int i = 0; i < slots.Length; i++)
             {
-                straightShotScript.fireRate = fireRateStraightShot;
+                slots[i] = new LoadoutSlot(catalog.LoadoutOrder[i]);
             }
         }
 
-        if (flameThrowerScript is not null)
-        {
-            flameThrowerScript.Enabled = useFlameThrower;
-            flameThrowerScript.tickTime = tickRateFlameThrower;
-            flameThrowerScript.damagePerTick = tickDamageFlamethrower;
-        }
-
-        flameThrowerToggle1?.SetActive(useFlameThrower);
-        flameThrowerToggle2?.SetActive(useFlameThrower);
+        return slots;
     }
 
     /// <summary>Whether the selection mark stored under the skill's plain name is set.</summary>

@@ -184,4 +184,22 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Click(game, window, seen, "Resume");
         game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
     }
+
+    [XvfbFact]
+    public void A_level_faded_into_while_the_window_is_minimised_starts_paused()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+
+        int seen = Click(game, window, 0, "Play");
+        Click(game, window, seen, "1 Whispering Woods");
+        game.WaitForStderr("Fading from 'MainMenu' to scene 2 (Level1).", StepTimeout);
+        window.Minimise();
+        game.WaitForStderr("Scene change to 2 (Level1) ", StepTimeout);
+        game.WaitForStderr("The window is not in front; the level starts paused.", StepTimeout);
+        window.Restore();
+        UiListing paused = UiListing.WaitFor(game, 0, "Resume", StepTimeout);
+        Assert.Equal("Level1", paused.Scene);
+    }
 }

@@ -100,6 +100,50 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
     }
 
     [XvfbFact]
+    public void F12WritesNoFileButItsOwnNewOneAndRemovesNothingItDidNotMake()
+    {
+        // A link where a screenshot of the usual numbered name would land, and a player's own fresh file of
+        // that pattern: the link's target and the player's file stay as they are.
+        using var outside = new TempFolder();
+        string target = outside.File("elsewhere.png");
+        File.WriteAllText(target, "untouched");
+        File.CreateSymbolicLink(data.File("screenshot000.png"), target);
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        File.WriteAllText(data.File("screenshot001.png"), "the player's own");
+
+        window.PressKey("F12");
+        game.WaitForStderr("Screenshot saved to ", StartTimeout);
+        window.PressKey("F12");
+        game.Signal(15);
+        Assert.Equal(0, game.WaitForExit(StartTimeout));
+
+        Assert.Equal("untouched", File.ReadAllText(target));
+        Assert.Equal("the player's own", File.ReadAllText(data.File("screenshot001.png")));
+        Assert.NotNull(new FileInfo(data.File("screenshot000.png")).LinkTarget);
+        Assert.NotEmpty(Directory.GetFiles(data.Path, "screenshot-*.png"));
+    }
+
+    [XvfbFact]
+    public void PipesAtTheWindowSettingsAndTheLogNeitherHangTheStartNorTheEndAndSigtermSavesAndEnds()
+    {
+        foreach (string name in new[] { "window.json", "window.json.tmp", "hexstorm.log" })
+        {
+            Process.Start("mkfifo", data.File(name))!.WaitForExit();
+        }
+
+        using GameProcess game = Start();
+        game.Signal(15);
+        var clock = Stopwatch.StartNew();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(Hexstorm.Desktop.Host.StopSignals.OverdueSeconds + 4)));
+
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(Hexstorm.Desktop.Host.StopSignals.OverdueSeconds), "the game took " + clock.Elapsed + " to end");
+        Assert.True(File.Exists(data.File("progress.json")));
+        Assert.Contains("\"width\"", File.ReadAllText(data.File("window.json")));
+        Assert.Contains("a named pipe", game.Stderr, StringComparison.Ordinal);
+    }
+
+    [XvfbFact]
     public void F11GoesFullScreenAndBackToTheEarlierSize()
     {
         using GameProcess game = Start();

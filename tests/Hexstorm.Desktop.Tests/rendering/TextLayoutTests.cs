@@ -53,6 +53,33 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Bold_keeps_the_one_pixel_gaps_of_an_m_open_at_every_scale(int scale)
+    {
+        // The middle row of the font's "m": three strokes one font pixel wide, one font pixel apart. Bold draws the
+        // row a second time, shifted right by the bold offset; each gap must keep at least one window pixel unlit.
+        const string row = "#.#.#";
+        int offset = PixelTextMetrics.BoldOffset(scale);
+        var lit = new bool[row.Length * scale + offset];
+        for (int x = 0; x < row.Length * scale; x++)
+        {
+            if (row[x / scale] == '#')
+            {
+                lit[x] = true;
+                lit[x + offset] = true;
+            }
+        }
+
+        for (int gap = 1; gap < row.Length; gap += 2)
+        {
+            Assert.True(Enumerable.Range(gap * scale, scale).Any(x => !lit[x]), $"at scale {scale} bold fills the gap after stroke {gap / 2 + 1}");
+        }
+    }
+
+    [Theory]
     [InlineData(9f, 10f, 1)]     // smaller than the font still draws it once
     [InlineData(14f, 10f, 1)]
     [InlineData(15f, 10f, 2)]

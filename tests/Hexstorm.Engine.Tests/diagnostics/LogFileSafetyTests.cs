@@ -88,6 +88,108 @@ public sealed class LogFileSafetyTests : IDisposable
         Assert.Contains("INFO after", stderr.ToString());
     }
 
+    public static TheoryData<string> RefusedEntries => new() { "symbolic link", "hard link", "named pipe", "link to /dev/zero", "device" };
+
+    [Theory]
+    [MemberData(nameof(RefusedEntries))]
+    public async Task What_is_not_an_ordinary_file_of_its_own_at_the_log_name_is_refused_without_waiting(string entry)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string target = Path.Combine(folder, "elsewhere.txt");
+        File.WriteAllText(target, "untouched");
+        string path = Path.Combine(folder, Log.FileName);
+        switch (entry)
+        {
+            case "symbolic link":
+                File.CreateSymbolicLink(path, target);
+                break;
+            case "hard link":
+                System.Diagnostics.Process.Start("ln", new[] { target, path })!.WaitForExit();
+                break;
+            case "named pipe":
+                System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                // No file of /dev can be made here; the log is pointed at one directly.
+                path = "/dev/null";
+                break;
+        }
+
+        var stderr = new StringWriter();
+        Task opening = Task.Run(() =>
+        {
+            using Log log = Log.ToFile(path);
+            log.ErrorOutput = stderr;
+            log.Info("after");
+        });
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))) == opening, "the log waited on " + entry);
+        await opening;
+
+        Assert.Equal("untouched", File.ReadAllText(target));
+        Assert.Contains("INFO after", stderr.ToString());
+    }
+
+    [Fact]
+    public void Rotation_counts_the_bytes_the_disk_holds_not_characters()
+    {
+        string path = Path.Combine(folder, Log.FileName);
+        string wide = new('\u6570', 1000);
+        using (Log log = Log.ToFile(path))
+        {
+            for (int i = 0; i < 800; i++)
+            {
+                log.Info(wide);
+            }
+        }
+
+        Assert.True(File.Exists(path + ".old"));
+        Assert.InRange(new FileInfo(path + ".old").Length, Log.RotateAtBytes - 4000, Log.RotateAtBytes);
+        Assert.InRange(new FileInfo(path).Length, 1, Log.RotateAtBytes);
+    }
+
+    [Fact]
+    public void A_warning_or_error_repeated_within_a_minute_is_one_line_and_a_count()
+    {
+        long clock = 0;
+        long minute = (long)(Log.RepeatWindow.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        Log log = Log.Capture();
+        log.Timestamp = () => clock;
+
+        for (int i = 0; i < 2081; i++)
+        {
+            log.Error("Progress could not be saved (No space left on device)");
+            clock += minute / 4000;
+        }
+
+        log.Warn("something else");
+        for (int i = 0; i < 3; i++)
+        {
+            log.Warn("something else");
+        }
+
+        clock += minute;
+        log.Flush();
+        log.Warn("something else");
+
+        Assert.Equal(
+            new[]
+            {
+                "ERROR Progress could not be saved (No space left on device)",
+                "ERROR Progress could not be saved (No space left on device) (2,080 more times in the last minute)",
+                "WARN something else",
+                "WARN something else (3 more times in the last minute)",
+                "WARN something else",
+            },
+            log.CapturedLines.Select(l => l[(l.IndexOf(' ', StringComparison.Ordinal) + 1)..]));
+    }
+
     public void Dispose()
     {
         Directory.Delete(folder, recursive: true);

@@ -140,29 +140,47 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_never_throws_and_sends_the_lines_to_stderr()
+    public void A_full_disk_never_throws_sends_the_lines_to_stderr_and_the_file_gets_them_whole_once_there_is_room()
     {
-        if (!File.Exists("/dev/full"))
+        using Kit.SmallDisk? disk = Kit.SmallDisk.TryMount(64);
+        if (disk is null)
         {
             return;
         }
 
-        // Every write to /dev/full fails as a full disk does.
-        Log log = Log.ToFile("/dev/full");
+        string path = Path.Combine(disk.Path, Log.FileName);
+        long clock = 0;
+        Log log = Log.ToFile(path);
+        log.Timestamp = () => clock;
         var stderr = new StringWriter();
         log.ErrorOutput = stderr;
+        log.Info("before");
+        disk.Fill();
 
-        log.Info("lost in the buffer");
-        log.Error("the disk is full");
-        log.Info("afterwards");
-        log.Warn("still going");
-        log.Dispose();
+        string filler = new('x', 300);
+        for (int i = 0; i < 40; i++)
+        {
+            log.Warn("the disk is full " + i + " " + filler);
+        }
 
         string[] lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Single(lines, l => l.Contains("Log file /dev/full could not be written"));
-        Assert.Contains(lines, l => l.EndsWith("ERROR the disk is full"));
-        Assert.Contains(lines, l => l.EndsWith("INFO afterwards"));
-        Assert.Contains(lines, l => l.EndsWith("WARN still going"));
+        Assert.Single(lines, l => l.Contains("Log file " + path + " could not be written"));
+        Assert.Contains(lines, l => l.Contains("WARN the disk is full 39 "));
+        Assert.EndsWith("\n", File.ReadAllText(path));
+
+        disk.Free();
+        clock += (long)(LogFile.RetryAfter.TotalSeconds * System.Diagnostics.Stopwatch.Frequency) + 1;
+        log.Info("afterwards");
+        log.Dispose();
+
+        string text = File.ReadAllText(path);
+        Assert.EndsWith("INFO afterwards\n", text);
+        Assert.Contains("WARN the disk is full 0 ", text);
+        Assert.Contains("WARN the disk is full 39 ", text);
+        foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            Assert.True(line.StartsWith("===", StringComparison.Ordinal) || char.IsAsciiDigit(line[0]), "a partial line: " + line);
+        }
     }
 
     [Fact]

@@ -102,29 +102,39 @@ public sealed class ProgressFileSaveTests : IDisposable
         Assert.Equal(6, store.GetInt("CoinCount"));
         Assert.True(store.HasUnsavedChanges);
         Assert.Equal(saved, File.ReadAllBytes(store.FilePath));
-        Assert.Equal(2, log.CapturedLines.Count(line => line.Contains(" ERROR Progress could not be saved to " + store.FilePath)));
-        // The first failure reaches stderr; the repeats only the log.
+        // The first failure is written and reaches stderr; its repeat is counted, not written again.
+        Assert.Single(log.CapturedLines, line => line.Contains(" ERROR Progress could not be saved to " + store.FilePath));
         Assert.Single(stderr.ToString().Split('\n'), line => line.Contains("could not be saved"));
 
         Directory.Delete(blocker);
         Assert.True(store.TrySave(out error), error);
-        Assert.Contains(log.CapturedLines, line => line.Contains("again after 2 failed attempt(s)"));
+        Assert.EndsWith("(1 more time in the last minute)", log.CapturedLines[^2]);
+        Assert.Contains("again after 2 failed attempt(s)", log.CapturedLines[^1]);
         Assert.Equal(6, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
     }
 
     [Fact]
-    public void A_data_folder_deleted_while_playing_is_made_again_at_the_next_save()
+    public void A_data_folder_deleted_while_playing_is_not_made_again_unseen_by_the_writer_and_everything_is_saved_once_it_is_back()
     {
         string data = folder.File("data");
+        Directory.CreateDirectory(data);
         FileProgressStore store = FileProgressStore.Open(data, new Log());
         store.SetInt("CoinCount", 1);
+        store.SetInt("EnemiesSlain", 9);
         store.Save();
         Directory.Delete(data, recursive: true);
 
         store.SetInt("CoinCount", 2);
-        Assert.True(store.TrySave(out string? error), error);
+        Assert.False(store.TrySave(out string? error));
+        Assert.Contains(store.FilePath, error);
+        Assert.False(Directory.Exists(data));
 
-        Assert.Equal(2, FileProgressStore.Open(data, new Log()).GetInt("CoinCount"));
+        // The host makes the folder again (with its lock and log) and asks for a whole save.
+        Directory.CreateDirectory(data);
+        store.MarkUnsaved();
+        Assert.True(store.TrySave(out error), error);
+        FileProgressStore again = FileProgressStore.Open(data, new Log());
+        Assert.Equal((2, 9), (again.GetInt("CoinCount"), again.GetInt("EnemiesSlain")));
     }
 
     public void Dispose()

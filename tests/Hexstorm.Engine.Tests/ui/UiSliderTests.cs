@@ -83,4 +83,27 @@ public class UiSliderTests
         input.Press(new Vector2(300, 530)).Release();
         Assert.Equal(10f, slider.Value);
     }
+
+    [Theory]
+    [InlineData(140f, 0f)]
+    [InlineData(500f, 0.5f)]
+    [InlineData(860f, 1f)]
+    [InlineData(110f, 0f)]
+    public void With_its_handle_in_a_narrower_track_the_drag_follows_the_track_so_the_handle_stays_under_the_pointer(float pointerX, float value)
+    {
+        GameWorld world = TestWorld.Create();
+        SceneObject canvas = world.Canvas();
+        SceneObject bar = world.Box(canvas, "Volume", 100, 500, 800, 60);
+        SceneObject track = world.Box(bar, "Track", 40, 0, 720, 60, image: false);
+        SceneObject handle = world.Box(track, "Handle", 0, 0, 80, 60);
+        UiRect knob = handle.Get<UiRect>()!;
+        knob.Pivot = new Vector2(0.5f, 0f);
+        var slider = bar.Add(new UiSlider { Handle = knob });
+        var input = new ScriptedInput(world);
+
+        input.Press(new Vector2(500, 530)).DragTo(new Vector2(pointerX, 530)).Release();
+
+        Assert.Equal(value, slider.Value, 0.001f);
+        Assert.Equal(Math.Clamp(pointerX, 140f, 860f), knob.ScreenRect.Center.X, 0.01f);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Hexstorm.Game.Art;
+using Hexstorm.Game.Levels;
 
 namespace Hexstorm.Game.Tests.Art;
 
@@ -87,18 +88,17 @@ public sealed class ShippedArtTests : IClassFixture<ShippedArt>
     }
 
     [Fact]
-    public void Each_level_has_its_own_portrait_backdrop()
+    public void Each_level_file_names_a_portrait_backdrop_of_its_own()
     {
+        // The backdrop a level scene draws is the one its level file names.
+        IReadOnlyList<LevelData> levels = LevelLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "content", "levels"), HexstormGame.LevelCount);
         var seen = new HashSet<string>();
-        for (int level = 1; level <= 6; level++)
+        foreach (LevelData level in levels)
         {
-            string name = SpriteNames.LevelBackdrop(level);
-            Assert.True(seen.Add(name));
-            SpriteImage backdrop = shipped.Library.Get(name);
+            Assert.True(seen.Add(level.Backdrop), level.Backdrop + " is shared");
+            SpriteImage backdrop = shipped.Library.Get(level.Backdrop);
             Assert.Equal((135, 240), (backdrop.Width, backdrop.Height));
         }
-
-        Assert.Throws<ArgumentOutOfRangeException>(() => SpriteNames.LevelBackdrop(7));
     }
 
     [Theory]

@@ -135,4 +135,32 @@ public class RobotTests
         Assert.False(root.IsAlive);
         Assert.False(towers[1].Owner.IsAlive);
     }
+
+    [Fact]
+    public void A_hit_on_the_shipped_robot_flashes_it_one_tint_when_it_hurts_and_another_when_the_shield_stops_it()
+    {
+        SceneObject root = null!;
+        GameWorld world = kit.Scene(w =>
+        {
+            var frames = BossFixtures.Content.Value.Frames;
+            var templates = new Templates(frames, new Machines(frames));
+            root = w.Instantiate(new BossTemplates(frames, templates).For(new BossData(LevelVocabulary.Robot, 100f, ShieldTime: 1f)), new Vector2(0f, 2.2f));
+        });
+        world.Step(GameWorlds.Frame);
+        RobotManager robot = root.Children[0].Get<RobotManager>()!;
+        SpriteRenderer sprite = robot.Owner.Get<SpriteRenderer>()!;
+        HitFlash flash = robot.Owner.Get<HitFlash>()!;
+        var normal = sprite.Tint;
+
+        robot.TakeDamage(10f);
+        Assert.Equal(flash.hurtTint, sprite.Tint);
+        world.StepSeconds(0.2f);
+        Assert.Equal(normal, sprite.Tint);
+
+        robot.TakeDamage(20f);
+        world.StepSeconds(0.2f);
+        robot.TakeDamage(5f);
+        Assert.Equal((70f, true), (robot.hitPoints, robot.ShieldUp));
+        Assert.Equal(flash.blockedTint, sprite.Tint);
+    }
 }

@@ -186,6 +186,30 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void The_options_frame_holds_its_title_sliders_and_Back_and_leaves_the_wizard_and_the_eye_clear()
+    {
+        var m = new MenuWorld();
+        m.Click("OptionsButton");
+        Rect frame = Box(m, "OptionsFrame");
+
+        foreach (string inside in new[] { "OptionsTitle", "MasterLabel", "MasterSlider", "MusicSlider", "SFXSlider", "Knob", "ControlsButton", "DisplayButton", "OptionsBackButton" })
+        {
+            Rect r = Box(m, inside);
+            Assert.True(r.X >= frame.X && r.Y >= frame.Y && r.X + r.Width <= frame.X + frame.Width && r.Y + r.Height <= frame.Y + frame.Height,
+                $"{inside} at {r} sticks out of the frame at {frame}");
+        }
+
+        foreach (string clear in new[] { "MenuWizard", "MenuEye", "Tagline", "Logo" })
+        {
+            Rect r = Box(m, clear);
+            bool overlaps = r.X < frame.X + frame.Width && frame.X < r.X + r.Width && r.Y < frame.Y + frame.Height && frame.Y < r.Y + r.Height;
+            Assert.False(overlaps, $"the frame at {frame} overlaps {clear} at {r}");
+        }
+    }
+
+    private static Rect Box(MenuWorld m, string name) => m.Named(name).Get<UiRect>()!.ScreenRect;
+
+    [Fact]
     public void Quit_ends_the_application_after_the_frame()
     {
         var m = new MenuWorld();

@@ -118,6 +118,30 @@ public sealed class MenuPauseTests
         Assert.False(m.World.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_focus_lost_during_the_fade_into_a_level_starts_it_paused_unless_it_came_back(bool regained, bool running)
+    {
+        var m = new MenuWorld();
+        m.Click("PlayButton");
+        m.Click("Level1Button");
+        m.World.StepSeconds(0.5f);
+        m.World.Input.LoseFocus();
+        m.World.Step(GameWorlds.Frame);
+        if (regained)
+        {
+            m.World.Input.RegainFocus();
+        }
+
+        Assert.True(m.StepUntilScene(2, 200) > 0, "the level did not load");
+        m.World.StepSeconds(1f);
+
+        Assert.Equal(!running, MenuPause.GameIsPaused);
+        Assert.Equal(running ? 1f : 0f, m.World.Clock.TimeScale);
+        Assert.Equal(!running, m.World.FindByName("ResumeButton")?.ActiveInHierarchy ?? false);
+    }
+
     [Fact]
     public void Every_level_starts_running_with_the_menu_hidden_and_one_flamethrower_sound()
     {

@@ -32,6 +32,9 @@ public sealed class MenuWorld
         World.Step(GameWorlds.Frame);
     }
 
+    /// <summary>The game's content the scenes are built from (art, sounds, levels).</summary>
+    public static GameContent Loaded => Content.Value;
+
     public GameWorld World { get; }
 
     public MemoryProgressStore Store { get; }

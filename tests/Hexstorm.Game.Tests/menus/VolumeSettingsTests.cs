@@ -127,4 +127,53 @@ public sealed class VolumeSettingsTests
         Assert.Equal(music, theme.Volume, 2);
         Assert.Equal(click, last.Volume, 2);
     }
+
+    public static TheoryData<int, float> SliderLooks => new()
+    {
+        // scene (0 the main menu's options, 2 a level's pause menu), level
+        { 0, 0.05f },
+        { 0, 0.1f },
+        { 0, 0.5f },
+        { 0, 1f },
+        { 2, 0.1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SliderLooks))]
+    public void A_sliders_fill_shows_left_of_its_knob_from_a_few_percent_and_runs_on_under_it(int scene, float level)
+    {
+        var m = new MenuWorld(startScene: scene);
+        if (scene == 0)
+        {
+            m.Click("OptionsButton");
+        }
+        else
+        {
+            m.World.Input.PressPauseKey();
+            m.World.Step(GameWorlds.Frame);
+            m.Click("PauseOptionsButton");
+        }
+
+        UiSlider slider = m.Named("MusicSlider").Get<UiSlider>()!;
+        slider.Value = level;
+        Rect track = slider.Owner.Get<UiRect>()!.ScreenRect;
+        Rect knob = slider.Handle!.ScreenRect;
+        UiImage fill = slider.FillImage!;
+        Rect fillRect = fill.Owner.Get<UiRect>()!.ScreenRect;
+
+        // The part of the fill that is painted: the sprite's opaque columns, cut at the fill amount.
+        var sprite = MenuWorld.Loaded.Art.Get(fill.Sprite);
+        int first = Enumerable.Range(0, sprite.Width).First(x => Opaque(sprite, x));
+        int last = Enumerable.Range(0, sprite.Width).Last(x => Opaque(sprite, x));
+        float paintedLeft = fillRect.X + fillRect.Width * first / sprite.Width;
+        float paintedRight = Math.Min(fillRect.X + fillRect.Width * fill.FillAmount, fillRect.X + fillRect.Width * (last + 1) / sprite.Width);
+
+        Assert.True(knob.X >= track.X - 0.01f && knob.X + knob.Width <= track.X + track.Width + 0.01f, "the knob leaves the track");
+        Assert.True(paintedRight >= knob.X, $"at {level:P0} a gap of {knob.X - paintedRight:0.#} px between the fill and the knob");
+        Assert.True(paintedRight <= knob.Center.X + 0.5f, $"at {level:P0} the fill reaches past the knob's centre");
+        Assert.True(knob.X - paintedLeft >= 20f, $"at {level:P0} only {Math.Max(0f, knob.X - paintedLeft):0.#} px of fill show left of the knob");
+    }
+
+    private static bool Opaque(Hexstorm.Game.Art.SpriteImage sprite, int x) =>
+        Enumerable.Range(0, sprite.Height).Any(y => (sprite.GetPixel(x, y) & 0xFF) != 0);
 }

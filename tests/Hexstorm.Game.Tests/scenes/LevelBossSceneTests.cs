@@ -47,6 +47,29 @@ public class LevelBossSceneTests
         Assert.Equal(0.6f, fill.FillAmount, 0.05f);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(7)]
+    public void The_boss_bar_lights_a_pip_for_each_part_of_the_boss_health_still_left(int buildIndex)
+    {
+        var (world, _, _) = Load(buildIndex);
+        ManualSpawner director = world.FindComponent<ManualSpawner>()!;
+        SceneObject boss = world.Instantiate(director.waves[^1].Boss!, new System.Numerics.Vector2(0f, 2.2f));
+        world.Step(GameWorlds.Frame);
+        Hurtbox hurtbox = boss.Children[0].Get<Hurtbox>()!;
+        var parts = (IHealthDivisions)hurtbox;
+        BossHealthbar bar = world.FindComponent<BossHealthbar>()!;
+        int shown() => bar.pips.Count(p => p.Owner.ActiveInHierarchy);
+        int lit() => bar.pips.Count(p => p.Owner.ActiveInHierarchy && p.Sprite == bar.pipLeft);
+        Assert.Equal(buildIndex == 7 ? 4 : parts.Divisions, shown());
+        Assert.Equal(shown(), lit());
+
+        // Emptying the first part: the king's division ends in a stun, the robot's quarter in a shield.
+        hurtbox.TakeDamage(buildIndex == 7 ? hurtbox.initialHitPoints * 0.3f : hurtbox.initialHitPoints);
+        world.Step(GameWorlds.Frame);
+        Assert.Equal(shown() - 1, lit());
+    }
+
     [Fact]
     public void Every_level_file_spawner_stands_in_its_level()
     {

@@ -1,7 +1,13 @@
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Audio;
+using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Services;
+using Hexstorm.Game.Shop;
+using Hexstorm.Game.Tests.Kit;
+using Hexstorm.Game.Tests.Shop;
+using Hexstorm.Game.Tests.Weapons;
 
 namespace Hexstorm.Game.Tests.Services;
 
@@ -18,81 +24,81 @@ public sealed class ProgressKeyRangesTests : IDisposable
         Directory.CreateDirectory(folder);
     }
 
-    public static TheoryData<string> EveryKey()
+    /// <summary>
+    /// Plays the real shop on a store of its own until nothing is left to buy: every upgrade card to its cap, every
+    /// weapon bought and, selected in turn, its speed, damage and projectiles to their caps.
+    /// </summary>
+    private static void BuyEverything(IProgressStore store, float startingHealth)
     {
-        var keys = new TheoryData<string>
+        var rig = new ShopRig(store, s =>
         {
-            "CoinCount", "EnemiesSlain", "health",
-            "SpreadShootingSpeed", "StraightShootingSpeed", "FlameShootingSpeed",
-            "SpreadNumberOfProj", "StraightNumberOfProj",
-            "SpreadShootingDamage", "StraightShootingDamage", "FlameShootingDamage",
-            "Flamebought", "Straightbought", "Spreadbought", "Flameactive", "Straightactive", "Spreadactive",
-            "Flame", "Straight", "Spread", "R", "G", "B",
-            "HealthIncrease", "Cooldown", "FireCooldown", "ShootingSpeed", "ShootingDamage",
-            "ShootingSpeedFlame", "ShootingSpeedStraight", "ShootingSpeedSpread",
-            "ShootingDamageFlame", "ShootingDamageStraight", "ShootingDamageSpread",
-            "FireCooldowncool", "Cooldowncool", "rate", "ability",
-            "kill100Enemies_unlocked", "kill100Enemies_progress", "100coinCount_unlocked",
-            "masterVolume", "musicVolume", "sfxVolume",
-        };
-        return keys;
+            s.SetInt(ProgressKeys.CoinCount, 1_000_000_000);
+            s.SetFloat(ProgressKeys.Health, startingHealth);
+        });
+        Upgrade shop = rig.Shop;
+        void ToTheCap(Skills skill)
+        {
+            for (int i = 0; !shop.IsCapped(skill); i++)
+            {
+                Assert.True(i < 1000, skill + " never reached its cap");
+                shop.PurchaseOf(skill)!();
+            }
+        }
+
+        foreach (StatUpgrade upgrade in shop.catalog.Upgrades.Where(u => u.Rule is not null))
+        {
+            ToTheCap(upgrade.Skill);
+        }
+
+        foreach (SubWeapon weapon in shop.catalog.Weapons)
+        {
+            shop.PurchaseOf(weapon.Skill)!();
+            shop.ability[shop.catalog.IndexOf(weapon)]!.activate(weapon.Skill);
+            foreach (Skills stat in new[] { Skills.ShootingSpeed, Skills.ShootingDamage, Skills.NumberOfProj })
+            {
+                ToTheCap(stat);
+            }
+        }
+
+        rig.World.Step(GameWorlds.Frame);
     }
 
     [Theory]
-    [MemberData(nameof(EveryKey))]
-    public void Every_stored_key_has_a_range(string key)
-    {
-        Assert.NotNull(ProgressKeyRanges.All.Find(key));
-    }
-
-    [Fact]
-    public void No_value_that_play_reaches_is_repaired()
+    [InlineData(5f)]
+    [InlineData(7.9f)]
+    public void No_value_that_play_reaches_is_repaired(float startingHealth)
     {
         FileProgressStore store = FileProgressStore.Open(folder, new Log());
-        var written = new List<string>();
-        void Floats(string key, float start, float step, Func<float, bool> mayBuy)
-        {
-            float value = start;
-            int purchases = 0;
-            store.SetFloat(key + "#0", value);
-            while (mayBuy(value))
-            {
-                value += step;
-                purchases++;
-                store.SetFloat(key + "#" + purchases.ToString(CultureInfo.InvariantCulture), value);
-            }
-
-            written.Add(key + " after " + purchases + " purchases: " + value.ToString(CultureInfo.InvariantCulture));
-            store.SetFloat(key, value);
-        }
-
-        // Single-precision steps as the shop makes them, up to the first purchase the cap refuses.
-        Floats("SpreadShootingSpeed", 1.0f, 0.8f, v => v < 10f);
-        Floats("StraightShootingSpeed", 2.0f, 0.8f, v => v < 10f);
-        Floats("FlameShootingSpeed", 0.25f, -0.04f, v => (double)v > 0.11);
-        Floats("SpreadShootingDamage", 0.7f, 1f, v => v < 10f);
-        Floats("StraightShootingDamage", 1.0f, 1f, v => v < 10f);
-        Floats("FlameShootingDamage", 0.8f, 0.6f, v => v < 5f);
-        Floats("Cooldowncool", 10f, -0.2f, v => v > 7f);
-        Floats("FireCooldowncool", 5f, -0.2f, v => v > 3f);
-        Floats("health", 5f, 1f, v => v < 100f);
-        Floats("health", 7.9f, 1f, v => v < 100f);
-        store.SetInt("SpreadNumberOfProj", 5);
-        store.SetInt("StraightNumberOfProj", 5);
-
-        // The dearest prices: the health price after all 95 purchases, a weapon price after a dozen.
-        store.SetInt("HealthIncrease", Prices(10, 95, p => MathF.Sqrt(p)));
-        store.SetInt("ShootingSpeedSpread", Prices(10, 12, p => MathF.Pow(p, 0.8f)));
-        store.SetInt("Cooldown", Prices(20, 16, p => MathF.Pow(p, 0.7f)));
-        store.SetInt("FireCooldown", Prices(20, 11, p => MathF.Pow(p, 0.8f)));
+        BuyEverything(store, startingHealth);
         Assert.True(store.TrySave(out string? error), error);
         store.Dispose();
 
-        var ranges = new ProgressRanges(ProgressKeyRanges.All.All.SelectMany(Also));
         Log log = Log.Capture();
-        FileProgressStore.Open(folder, log, ranges).Dispose();
+        FileProgressStore.Open(folder, log, ProgressKeyRanges.All).Dispose();
 
-        Assert.True(log.CapturedLines.Count == 0, string.Join("\n", log.CapturedLines) + "\nreached:\n" + string.Join("\n", written));
+        Assert.True(log.CapturedLines.Count == 0, string.Join("\n", log.CapturedLines));
+    }
+
+    [Fact]
+    public void Every_key_the_game_writes_has_a_range()
+    {
+        // The shop bought out, then every scene played a little on the same store: menus, levels, the showcase.
+        var store = new RecordingStore();
+        BuyEverything(store, 5f);
+        var world = new GameWorld(store, new Log(), 5, new SilentAudioOutput(), HexstormGame.CreateScenes(ShopRig.Content));
+        for (int scene = 0; scene < world.Scenes.Count; scene++)
+        {
+            world.LoadSceneNow(scene);
+            for (int frame = 0; frame < 120; frame++)
+            {
+                world.Step(GameWorlds.Frame);
+            }
+        }
+
+        string[] keys = store.Writes.Select(line => line.Split(' ')[0]).Distinct().ToArray();
+        Assert.Contains("ShootingDamageSpread", keys);
+        Assert.Contains("FireCooldowncool", keys);
+        Assert.All(keys, key => Assert.True(ProgressKeyRanges.All.Find(key) is not null, key + " has no range"));
     }
 
     public static TheoryData<string, string, string> BrokenValues => new()
@@ -140,29 +146,5 @@ public sealed class ProgressKeyRangesTests : IDisposable
     public void Dispose()
     {
         Directory.Delete(folder, recursive: true);
-    }
-
-    // The range of a key, also for each "key#n" under which a step of play was written.
-    private static IEnumerable<ProgressRange> Also(ProgressRange range)
-    {
-        yield return range;
-        if (range.Kind == ProgressKind.Float && !range.IsSuffix)
-        {
-            for (int n = 0; n <= 100; n++)
-            {
-                string key = range.Key + "#" + n.ToString(CultureInfo.InvariantCulture);
-                yield return ProgressRange.Float(key, (float)range.Min, (float)range.Max, (float)range.DefaultNumber, range.WhenOutside, range.MinExclusive);
-            }
-        }
-    }
-
-    private static int Prices(int price, int purchases, Func<float, float> step)
-    {
-        for (int i = 0; i < purchases; i++)
-        {
-            price = (int)(price + step(price));
-        }
-
-        return price;
     }
 }

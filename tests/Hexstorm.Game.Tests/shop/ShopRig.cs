@@ -20,12 +20,13 @@ public sealed class ShopRig
 {
     private static readonly Lazy<GameContent> SharedContent = new(() => GameContent.Load(new Log()));
 
-    public ShopRig(IProgressStore? store = null, Action<IProgressStore>? fill = null)
+    public ShopRig(IProgressStore? store = null, Action<IProgressStore>? fill = null, ShopCatalog? catalog = null)
     {
         _ = new GameWorlds();
         Store = store ?? new MemoryProgressStore();
         fill?.Invoke(Store);
-        World = new GameWorld(Store, Log, 3, Audio, HexstormGame.CreateScenes(SharedContent.Value));
+        GameContent content = catalog is null ? SharedContent.Value : SharedContent.Value.With(catalog);
+        World = new GameWorld(Store, Log, 3, Audio, HexstormGame.CreateScenes(content));
         World.LoadSceneNow(1);
         World.Step(GameWorlds.Frame);
     }

@@ -128,6 +128,7 @@ public sealed class BossTemplates
         robot.sheildTimer = data.ShieldTime;
         robot.animator = animator;
         robot.shield = Shield(body);
+        body.Add<HitFlash>();
 
         Template bolt = templates.Bullet(SpriteNames.EnemyBullet, 4f, 1);
         Enemy_Shoot gun = Gun(body, "Robot", bolt, true, new[] { new Vector2(-0.5f, -0.9f), new Vector2(0f, -1f), new Vector2(0.5f, -0.9f) },

@@ -31,7 +31,7 @@ public static class LevelScene
         Walls(w, camera);
 
         LevelHud hud = LevelHud.Build(w, level.Title);
-        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel);
+        Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
         hud.Connect(templates);
         if (content.Levels.Count > 0 && ReferenceEquals(content.Levels[0], level))
         {
@@ -72,6 +72,7 @@ public static class LevelScene
         LevelSpawners.Build(w, level, templates);
         BossHud.Build(w);
         w.CreateObject("LevelReport").Add<LevelReport>();
+        w.CreateObject("CoinDrift").Add<CoinDrift>();
 
         AchievementManager achievements = w.CreateObject("AchievementManager").Add<AchievementManager>();
         AchievementList.Fill(achievements);

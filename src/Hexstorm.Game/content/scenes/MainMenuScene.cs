@@ -109,17 +109,18 @@ public static class MainMenuScene
 
     private static SceneObject OptionsPanel(GameWorld w, SceneObject canvas, MenuMain menu)
     {
+        // The frame holds its title, the three sliders, Controls, Display and Back, between the tagline and the wizard and eye below.
         SceneObject page = Page(w, canvas, "OptionsPanel");
-        UiFactory.Panel(w, page, "OptionsFrame", Center, new Vector2(0f, 260f), new Vector2(900f, 980f));
-        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 640f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
-        VolumePage.Build(w, page, new Vector2(0f, 800f));
+        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 1010f));
+        UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 625f), new Vector2(860f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        VolumePage.Build(w, page, new Vector2(0f, 745f));
         OptionsPages pages = page.Add<OptionsPages>();
         pages.options = page;
         pages.controls = ControlsPage.Build(w, canvas, pages);
         pages.display = DisplayPage.Build(w, canvas, pages);
-        UiFactory.Button(w, page, "ControlsButton", "Controls", Center, new Vector2(-205f, 445f), SmallButtonSize, pages.ShowControls);
-        UiFactory.Button(w, page, "DisplayButton", "Display", Center, new Vector2(205f, 445f), SmallButtonSize, pages.ShowDisplay);
-        UiButton back = UiFactory.Button(w, page, "OptionsBackButton", "Back", Center, new Vector2(0f, 620f), ButtonSize, menu.ExitOptions);
+        UiFactory.Button(w, page, "ControlsButton", "Controls", TopCenter, new Vector2(-205f, 1305f), SmallButtonSize, pages.ShowControls);
+        UiFactory.Button(w, page, "DisplayButton", "Display", TopCenter, new Vector2(205f, 1305f), SmallButtonSize, pages.ShowDisplay);
+        UiButton back = UiFactory.Button(w, page, "OptionsBackButton", "Back", TopCenter, new Vector2(0f, 1450f), ButtonSize, menu.ExitOptions);
         UiFactory.FocusPage(page, back);
         return page;
     }

@@ -51,7 +51,7 @@ public static class ShopScene
         SceneObject windows = UiFactory.Canvas(w, "WindowCanvas", sortOrder: 10);
 
         UiText coinLabel = TopBar(w, canvas, out UiText healthText, out UiSlider healthSlider);
-        PlayerManager player = Wizard.Build(w, content.Frames, machines, templates, coinLabel);
+        PlayerManager player = Wizard.Build(w, content.Frames, machines, templates, coinLabel, content.Catalog);
         // The wizard stands in the shop: taps on the cards must not walk it about.
         player.Get<PlayerCharacterController>()!.canMove = false;
         MaxHealthLabel health = player.Owner.Add<MaxHealthLabel>();
@@ -62,6 +62,9 @@ public static class ShopScene
 
         SceneObject shopObject = w.CreateObject("Shop");
         Upgrade shop = shopObject.Add<Upgrade>();
+        shop.catalog = content.Catalog;
+        shop.text = new UiText?[content.Catalog.Upgrades.Count];
+        shop.ability = new NewAbility?[content.Catalog.Weapons.Count];
         shop.Audio = w.FindByName("AudioManager");
         shop.window = ShopWindow.Build(w, windows, "UpgradeWindow", shop, abilityWindow: false);
         shop.abWindow = ShopWindow.Build(w, windows, "AbilityWindow", shop, abilityWindow: true);
@@ -165,23 +168,15 @@ public static class ShopScene
         return page;
     }
 
-    /// <summary>The six upgrade cards in two columns. Returns the number-of-projectiles card.</summary>
+    /// <summary>The upgrade cards of the shop's catalog in two columns. Returns the number-of-projectiles card.</summary>
     private static SceneObject UpgradeCards(GameWorld w, SceneObject page, Upgrade shop, List<UiImage?> tints)
     {
-        (string Name, string Icon, string Description, Skills Skill, int Label)[] cards =
-        {
-            ("Health", SpriteNames.IconHeart, "One more hit point\nin every level.", Skills.HealthIncrease, 0),
-            ("Black Hole", SpriteNames.IconBlackHole, "The black hole is ready\n0.2 s sooner.", Skills.Cooldown, 1),
-            ("Shot Speed", SpriteNames.IconShootingSpeed, "The selected weapon\nfires faster.", Skills.ShootingSpeed, 2),
-            ("Shot Damage", SpriteNames.IconDamage, "The selected weapon\nhits harder.", Skills.ShootingDamage, 3),
-            ("Fireball", SpriteNames.IconFireball, "The fireball is ready\n0.2 s sooner.", Skills.FireCooldown, 4),
-            ("Projectiles", SpriteNames.IconProjectiles, "One more projectile\nin every volley.", Skills.NumberOfProj, 5),
-        };
-
+        IReadOnlyList<StatUpgrade> cards = shop.catalog.Upgrades;
         SceneObject? numberCard = null;
-        for (int i = 0; i < cards.Length; i++)
+        for (int i = 0; i < cards.Count; i++)
         {
-            var (name, icon, description, skill, label) = cards[i];
+            StatUpgrade definition = cards[i];
+            (string name, string icon, string description, Skills skill, int label) = (definition.Title, definition.Icon, definition.Description, definition.Skill, definition.Label);
             var at = new Vector2(i % 2 == 0 ? 30f : 530f, 30f + (i / 2) * 320f);
             SceneObject card = UiFactory.Rect(w, page, name, TopLeft, at, new Vector2(480f, 300f));
             UiImage face = UiFactory.Image(card, SpriteNames.UiCard, hitTarget: true, nineSlice: true, border: 8);
@@ -208,7 +203,7 @@ public static class ShopScene
             look.price = price;
             look.face = face;
 
-            if (skill is Skills.ShootingSpeed or Skills.ShootingDamage or Skills.NumberOfProj)
+            if (definition.ActsOnWeapon)
             {
                 // A stripe in the selected weapon's colour: these cards act on that weapon.
                 SceneObject stripe = UiFactory.Rect(w, card, name + "Stripe", TopLeft, new Vector2(160f, 100f), new Vector2(290f, 10f));
@@ -226,24 +221,18 @@ public static class ShopScene
     }
 
     /// <summary>
-    /// The three ability cards. Their logic sits on objects outside the tab page, which stay active while
+    /// The ability cards, one per weapon of the shop's catalog. Their logic sits on objects outside the tab page, which stay active while
     /// the page is closed: the cards must start with the scene (the free straight shot, the stored
     /// selection) even before the player opens the abilities tab.
     /// </summary>
     private static void AbilityCards(GameWorld w, SceneObject page, Upgrade shop, TabAbility tab, SceneObject numberCard, List<UiImage?> tints)
     {
-        (string Name, string Icon, string Description, Skills Skill)[] cards =
-        {
-            ("Flamethrower", SpriteNames.IconFlame, "A cone of fire that burns\neverything close above you.", Skills.Flame),
-            ("Spread Shot", SpriteNames.IconSpread, "Shards fan out\nacross the field.", Skills.Spread),
-            ("Straight Shot", SpriteNames.IconStraight, "Beams that seek\nthe nearest enemy.", Skills.Straight),
-        };
-
+        IReadOnlyList<SubWeapon> cards = shop.catalog.Weapons;
         var markers = new List<UiImage?>();
         var faces = new List<SceneObject>();
-        for (int i = 0; i < cards.Length; i++)
+        for (int i = 0; i < cards.Count; i++)
         {
-            var (name, _, _, _) = cards[i];
+            string name = cards[i].Title;
             var at = new Vector2(0f, 30f + i * 320f);
             SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -14f), new Vector2(1016f, 328f));
             markers.Add(UiFactory.Image(marker, SpriteNames.UiCard, nineSlice: true, border: 8));
@@ -253,9 +242,9 @@ public static class ShopScene
 
         tints.AddRange(markers);
         UiImage?[] shared = tints.ToArray();
-        for (int i = 0; i < cards.Length; i++)
+        for (int i = 0; i < cards.Count; i++)
         {
-            var (name, icon, description, skill) = cards[i];
+            (string name, string icon, string description, Skills skill) = (cards[i].Title, cards[i].Icon, cards[i].Description, cards[i].Skill);
             SceneObject face = faces[i];
             UiFactory.Image(face, SpriteNames.UiCard, hitTarget: true, nineSlice: true, border: 8);
             UiButton button = face.Add<UiButton>();

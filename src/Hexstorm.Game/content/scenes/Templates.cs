@@ -101,7 +101,8 @@ public sealed class Templates
     private Template BuildCoin()
     {
         var root = new SceneObject("Coin", Tags.Coin, GameLayers.Coins);
-        Sprite(root, SpriteNames.CoinSpin, 20);
+        // Under the enemies (10), the towers (11) and the bosses (12): a heap of coins never hides what shoots.
+        Sprite(root, SpriteNames.CoinSpin, 8);
         Animate(root, machines.Loop(SpriteNames.CoinSpin, 0.6f));
         Trigger<CircleCollider>(root).Radius = 0.3f;
         root.Add<AudioSource>();

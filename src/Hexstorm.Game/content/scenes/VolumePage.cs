@@ -18,6 +18,13 @@ public static class VolumePage
 
     public const float RowHeight = 190f;
 
+    private const float KnobSize = 80f;
+
+    /// <summary>Canvas pixels from the track's ends to its groove (the track's two-pixel end cap).</summary>
+    private const float GrooveInset = 12f;
+
+    private const float FillHeight = 20f;
+
     public static VolumeSettings Build(GameWorld w, SceneObject page, Vector2 topCenter)
     {
         VolumeSettings settings = page.Add<VolumeSettings>();
@@ -33,10 +40,15 @@ public static class VolumePage
         UiText label = UiFactory.Label(w, page, name + "Label", "", top, at, new Vector2(760f, 64f), UiStyle.BodySize, UiStyle.Parchment);
         SceneObject track = UiFactory.Rect(w, page, name + "Slider", top, at + new Vector2(0f, 84f), SliderSize);
         UiFactory.Image(track, SpriteNames.UiSliderTrack, nineSlice: true, border: SliceBorders.SliderCap);
-        SceneObject fill = UiFactory.Rect(w, track, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, SliderSize - new Vector2(16f, 16f));
-        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill);
+        // The knob's centre travels between half a knob in from either end, so the knob never leaves the track; the
+        // fill starts where the groove does and ends under the knob, at its centre when full.
+        Vector2 left = new(0f, 0.5f);
+        float knobTravel = SliderSize.X - KnobSize;
+        SceneObject fill = UiFactory.Rect(w, track, "Fill", left, new Vector2(GrooveInset, 0f), new Vector2(KnobSize / 2f + knobTravel - GrooveInset, FillHeight));
+        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiSliderFill);
         fillImage.Fill = ImageFill.Horizontal;
-        SceneObject knob = UiFactory.Rect(w, track, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
+        SceneObject handleArea = UiFactory.Rect(w, track, "HandleArea", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(knobTravel, SliderSize.Y));
+        SceneObject knob = UiFactory.Rect(w, handleArea, "Knob", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(KnobSize, KnobSize), new Vector2(0.5f, 0.5f));
         UiFactory.Image(knob, SpriteNames.UiSliderKnob);
         UiSlider slider = track.Add<UiSlider>();
         slider.MinValue = 0f;

@@ -7,6 +7,7 @@ using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Shop;
 using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Scenes;
@@ -16,7 +17,7 @@ public static class Wizard
 {
     public static readonly Vector2 Start = new(0f, -3.4f);
 
-    public static PlayerManager Build(GameWorld w, SpriteFrames frames, Machines machines, Templates templates, UiText coinLabel)
+    public static PlayerManager Build(GameWorld w, SpriteFrames frames, Machines machines, Templates templates, UiText coinLabel, ShopCatalog? catalog = null)
     {
         SceneObject o = w.CreateObject("Wizard", tag: Tags.Player);
         o.Position = Start;
@@ -54,6 +55,7 @@ public static class Wizard
         // Made before the weapons it feeds, so it starts first: its first push switches off the sub-weapons
         // not in use before they start and gives the straight shot its loaded rate for the first frame.
         ShootingController loadout = o.Add<ShootingController>();
+        loadout.catalog = catalog ?? ShopCatalog.Game;
 
         SceneObject straightObject = w.CreateObject("StraightShot", o);
         StraightShootingScript straight = straightObject.Add<StraightShootingScript>();

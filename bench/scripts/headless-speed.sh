@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Headless speed of a built game, level by level: each level played by the built-in player with every weapon bought,
+# in a fresh process and data folder, for three minutes of game time (10,800 frames); speed is that game time over
+# the wall time from the level's first frame to the frame limit, read off the game's own log lines.
+# usage: bench/scripts/headless-speed.sh GAME [RUNS] [LEVEL...]   (prints "level run speed" lines)
+set -euo pipefail
+game=$1
+runs=${2:-3}
+shift 2 || shift $#
+levels=("$@")
+[ ${#levels[@]} -gt 0 ] || levels=(1 2 3 4 5 6)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+ms() { # HH:MM:SS.mmm -> milliseconds
+  IFS=:. read -r h m s f <<<"$1"
+  echo $(((10#$h * 3600 + 10#$m * 60 + 10#$s) * 1000 + 10#$f))
+}
+for run in $(seq 1 "$runs"); do
+  for level in "${levels[@]}"; do
+    data="$work/$level-$run"
+    mkdir -p "$data"
+    echo '{"ints":{"Flamebought":1,"Spreadbought":1,"Straightbought":1},"floats":{},"strings":{}}' >"$data/progress.json"
+    "$game" --headless --scene $((level + 1)) --autoplay --seed "$run" --frames 10800 --data-dir "$data" --log-stderr 2>"$data/log" >/dev/null
+    first=$(grep -m1 "first frame" "$data/log" | cut -d' ' -f1)
+    last=$(grep -m1 "Frame limit" "$data/log" | cut -d' ' -f1)
+    won=$(grep -c "Should show WinScreen" "$data/log" || true)
+    wall=$(($(ms "$last") - $(ms "$first")))
+    echo "$level $run $(awk -v w="$wall" 'BEGIN { printf "%.0f", 180000 / (w > 0 ? w : 1) }') won=$won"
+  done
+done
