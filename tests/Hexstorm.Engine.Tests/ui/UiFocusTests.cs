@@ -145,6 +145,30 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_held_arrow_repeats_its_move_after_a_delay_and_letting_go_stops_it()
+    {
+        var f = new Fixture();
+        var seen = new List<string>();
+        f.World.Input.Keyboard.SetDown(Key.Down, true);
+        string last = f.Focused;
+        for (int frame = 1; frame <= 45; frame++)
+        {
+            f.World.Step(TestWorld.Frame);
+            if (f.Focused != last)
+            {
+                last = f.Focused;
+                seen.Add(last + "@" + frame);
+            }
+        }
+
+        // The press moves at once, the first repeat comes 0.4 s later, the next 0.1 s after it.
+        Assert.Equal(["C@1", "Back@25", "A@31", "C@37", "Back@43"], seen);
+        f.World.Input.Keyboard.SetDown(Key.Down, false);
+        f.World.Steps(30);
+        Assert.Equal("Back", f.Focused);
+    }
+
+    [Fact]
     public void Left_and_right_keep_to_the_row_before_a_nearer_control_above_it()
     {
         // A wide slider over a row of two buttons, as an options page has: Right from the left button goes to its
