@@ -19,6 +19,7 @@ namespace Hexstorm.Benchmarks.Balance;
 /// thresholds each took in), each tower's volleys before it fell, the hits the wizard took, won or lost. A wizard
 /// that falls before the boss arrives plays the level again with another seed (seed + 100 per try, at most 5).
 /// Each seed runs in a process of its own, all at once. Prints a Markdown table per boss.
+/// <c>boss-fights store SEED king|robot FOLDER</c> writes the cut store as FOLDER's progress file instead.
 /// </summary>
 public static class BossFights
 {
@@ -29,6 +30,21 @@ public static class BossFights
         if (args.Length > 1 && args[0] == SeedMode)
         {
             return RunSeed(int.Parse(args[1], CultureInfo.InvariantCulture));
+        }
+
+        // "store SEED king|robot FOLDER": the cut store as a progress file, for a run of the game itself.
+        if (args.Length > 3 && args[0] == "store")
+        {
+            var (kingStore, robotStore, report) = CampaignStores(int.Parse(args[1], CultureInfo.InvariantCulture));
+            Console.WriteLine(report);
+            MemoryProgressStore? cut = args[2] == "king" ? kingStore : robotStore;
+            if (cut is null)
+            {
+                return 1;
+            }
+
+            CampaignStore.Write(cut, args[3]);
+            return 0;
         }
 
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
@@ -186,6 +202,11 @@ public static class BossFights
                 }
 
                 figures.Reached = true;
+                if (world.FindComponent<PlayerManager>() is { } arriving)
+                {
+                    figures.Arrival = string.Create(CultureInfo.InvariantCulture, $"{arriving.hitPoints:0.#} of {arriving.initialHitPoints:0.#}");
+                }
+
                 volleys.Recording = true;
                 robot = fight.Owner.Children[0].Get<RobotManager>();
                 fight.Owner.GetAllInChildren(towers);
@@ -226,8 +247,8 @@ public static class BossFights
                 {
                     var near = new List<SceneObject>();
                     world.FindAllWithTag(Hexstorm.Game.Content.Tags.Projectile, near);
-                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite));
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints}; near {what}"));
+                    string what = string.Join(",", near.Where(b => (b.Position - wizard.Owner.Position).Length() < 1.5f).Select(b => b.Get<Hexstorm.Engine.Rendering.SpriteRenderer>()?.Sprite?[..4] + "@" + (b.Position - wizard.Owner.Position).ToString("0.0", CultureInfo.InvariantCulture)));
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {Clock(world)} hit, wizard {wizard.hitPoints} at {wizard.Owner.Position:0.0}; near {what}; {near.Count} bullets"));
                 }
 
                 wizardHealth = wizard.hitPoints;
@@ -280,11 +301,11 @@ public static class BossFights
     private static string Tables(string[][] lines, int first)
     {
         var king = new StringBuilder();
-        king.AppendLine("| seed | fight | won | King volleys (patterns) | first volley | hits taken | tries |");
-        king.AppendLine("|---|---|---|---|---|---|---|");
+        king.AppendLine("| seed | wizard's health at the King's arrival | fight | won | King volleys (patterns) | first volley | hits taken | tries |");
+        king.AppendLine("|---|---|---|---|---|---|---|---|");
         var robot = new StringBuilder();
-        robot.AppendLine("| seed | fight | won | shield windows (thresholds each) | robot volleys | tower volleys before falling | hits taken | tries |");
-        robot.AppendLine("|---|---|---|---|---|---|---|---|");
+        robot.AppendLine("| seed | wizard's health at the robot's arrival | fight | won | shield windows (thresholds each) | robot volleys | tower volleys before falling | hits taken | tries |");
+        robot.AppendLine("|---|---|---|---|---|---|---|---|---|");
         var campaigns = new StringBuilder();
         for (int s = 0; s < lines.Length; s++)
         {
@@ -294,11 +315,11 @@ public static class BossFights
                 string seed = (first + s).ToString(CultureInfo.InvariantCulture);
                 if (f[0] == "K")
                 {
-                    king.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[1]} | {f[2]} | {f[3]} ({f[4]}) | {f[5]} | {f[8]} | {f[9]} |");
+                    king.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[11]} | {f[1]} | {f[2]} | {f[3]} ({f[4]}) | {f[5]} | {f[8]} | {f[9]} |");
                 }
                 else if (f[0] == "R")
                 {
-                    robot.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[1]} | {f[2]} | {f[6]} ({f[7]}) | {f[3]} | {f[10]} | {f[8]} | {f[9]} |");
+                    robot.AppendLine(CultureInfo.InvariantCulture, $"| {seed} | {f[11]} | {f[1]} | {f[2]} | {f[6]} ({f[7]}) | {f[3]} | {f[10]} | {f[8]} | {f[9]} |");
                 }
                 else if (line.StartsWith("C ", StringComparison.Ordinal))
                 {
@@ -325,11 +346,12 @@ public static class BossFights
         public int Hits;
         public int Attempts;
         public string Line;
+        public string Arrival;
 
         public readonly string Row() => !Reached
-            ? "no fight\t-\t-\t-\t-\t-\t-\t-\t" + Attempts.ToString(CultureInfo.InvariantCulture) + "\t-"
+            ? "no fight\t-\t-\t-\t-\t-\t-\t-\t" + Attempts.ToString(CultureInfo.InvariantCulture) + "\t-\t-"
             : string.Create(CultureInfo.InvariantCulture,
-                $"{Seconds:0.0} s\t{(Won ? "won" : "lost")}\t{BossVolleys}\t{BossPatterns}\t{FirstVolley:0.00} s\t{ShieldWindows}\t{Thresholds}\t{Hits}\t{Attempts}\t{Towers}");
+                $"{Seconds:0.0} s\t{(Won ? "won" : "lost")}\t{BossVolleys}\t{BossPatterns}\t{FirstVolley:0.00} s\t{ShieldWindows}\t{Thresholds}\t{Hits}\t{Attempts}\t{Towers}\t{Arrival}");
     }
 
     /// <summary>Gathers the fight's trace lines: volleys by shooter and pattern, and the fight's closing line.</summary>

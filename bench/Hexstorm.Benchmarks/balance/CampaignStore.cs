@@ -23,8 +23,15 @@ public static class CampaignStore
 
         Console.WriteLine("store: " + BalancePlay.Describe(store));
 
-        Directory.CreateDirectory(args[1]);
-        using (FileProgressStore file = FileProgressStore.Open(args[1], new Log()))
+        Write(store, args[1]);
+        return 0;
+    }
+
+    /// <summary>Writes <paramref name="store"/> as the progress file of <paramref name="folder"/>.</summary>
+    public static void Write(MemoryProgressStore store, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        using (FileProgressStore file = FileProgressStore.Open(folder, new Log()))
         {
             foreach (string key in store.Keys)
             {
@@ -45,7 +52,5 @@ public static class CampaignStore
 
             file.Save();
         }
-
-        return 0;
     }
 }

@@ -81,6 +81,14 @@ public static class Difficulty
             LevelOutcome o = BalancePlay.PlayLevel(store, 6, seed, style: style);
             Console.WriteLine(string.Create(c, $"L {(o.Won ? 1 : 0)} {o.Seconds:0} {o.How.Replace(' ', '_')}"));
             Console.WriteLine("S " + BalancePlay.Describe(store));
+
+            // More plays of level 6 from the same store, with other seeds, for a steadier share of wins.
+            int extra = int.TryParse(Environment.GetEnvironmentVariable("HEXSTORM_EXTRA_PLAYS"), out int n) ? n : 0;
+            for (int i = 1; i <= extra; i++)
+            {
+                LevelOutcome more = BalancePlay.PlayLevel(store, 6, seed + 1000 * i, style: style);
+                Console.WriteLine(string.Create(c, $"X {(more.Won ? 1 : 0)} {more.Seconds:0} {more.How.Replace(' ', '_')}"));
+            }
         }
 
         return 0;
@@ -95,6 +103,8 @@ public static class Difficulty
         var tries = new List<string[]>[seeds];
         var finish = new int[seeds];
         var stores = new string[seeds];
+        int morePlays = 0;
+        int moreWins = 0;
         for (int s = 0; s < seeds; s++)
         {
             tries[s] = new List<string[]>();
@@ -114,6 +124,10 @@ public static class Difficulty
                         break;
                     case "F" when f.Length >= 2:
                         finish[s] = int.Parse(f[1], c);
+                        break;
+                    case "X" when f.Length >= 2:
+                        morePlays++;
+                        moreWins += f[1] == "1" ? 1 : 0;
                         break;
                     case "S":
                         stores[s] = line[2..].Trim();
@@ -149,9 +163,13 @@ public static class Difficulty
         }
 
         b.AppendLine(c, $" {storeWins}/{seeds} |");
+        if (morePlays > 0)
+        {
+            b.AppendLine().AppendLine(c, $"The same stores played {morePlays / seeds} more times each with other seeds: {moreWins} of {morePlays} won.");
+        }
 
         b.AppendLine().AppendLine("The campaign from a fresh store through the menus and the shop (deaths per level: tries that were lost):").AppendLine();
-        b.AppendLine("| seed | level 6 won at frame | minutes | deaths | deaths in levels 1–6 | level 6 tries | coins picked up in won levels 1–6 |");
+        b.AppendLine("| seed | level 6 won at frame | minutes | deaths | deaths in levels 1–6 | level 6 tries | coins gathered in won levels 1–6 |");
         b.AppendLine("|---|---|---|---|---|---|---|");
         for (int s = 0; s < seeds; s++)
         {
@@ -162,7 +180,7 @@ public static class Difficulty
                 int level = int.Parse(t[1], c);
                 if (t[2] == "1")
                 {
-                    coins[level] = int.Parse(t[6], c);
+                    coins[level] = int.Parse(t[9], c);
                 }
                 else
                 {

@@ -8,8 +8,6 @@ using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
-using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Services;
 
 namespace Hexstorm.Benchmarks.Input;
 
@@ -38,8 +36,6 @@ public class InputFrameBenchmarks
     [IterationSetup]
     public void Open()
     {
-        AudioManager.ResetInstance();
-        AchievementManager.ResetInstance();
         var log = new Log();
         SceneList scenes = HexstormGame.CreateScenes(LevelRun.ShippedContent);
         scenes.Add("InputField", InputField.Build);

@@ -6,10 +6,11 @@ namespace Hexstorm.Engine.Persistence;
 
 /// <summary>
 /// The player's settings, <c>settings.json</c> in the data folder: the key bindings, vsync and the frame
-/// statistics (the window's size and full screen stay in <c>window.json</c>). Read and written through
-/// <see cref="GuardedFile"/>, as the progress file is: a temporary file created new, flushed, renamed over the old
-/// one, the folder flushed, so a crash leaves the old or the new file. Read as untrusted input
-/// (<see cref="SettingsJson"/>): a link, a folder, a huge or unreadable file keeps the defaults with one warning.
+/// statistics (the window's size and full screen stay in <c>window.json</c>). Read and written as every small file
+/// of the data folder is (<see cref="GuardedFile"/>): the whole file to a temporary file created new (never through
+/// a link), flushed to disk, renamed over the old one, the folder flushed, so a crash leaves the old or the new file.
+/// Read as untrusted input (<see cref="SettingsJson"/>): a link, a folder, a pipe or device, a huge or unreadable
+/// file keeps the defaults with one warning, without waiting on it.
 /// </summary>
 public static class SettingsFile
 {
@@ -33,7 +34,7 @@ public static class SettingsFile
             return false;
         }
 
-        if (read.Bytes is not { } bytes)
+        if (read.Bytes is not byte[] bytes)
         {
             log.Warn("The settings " + path + " cannot be read: " + read.Problem + "; the default settings are used.");
             return false;

@@ -63,9 +63,11 @@ public class BossFightTests
     {
         var (world, director, root) = Fight(new BossData(LevelVocabulary.SlimeKing, 20f, Divisions: 2, PhaseChangeNumber: 2));
         Boss_SlimeKing king = root.Children[0].Get<Boss_SlimeKing>()!;
-        world.StepSeconds(2f);
+        // It opens fire as it arrives, then keeps firing.
+        Assert.True(BulletsFired(world, 1.5f) > 0, "no bullet in the first 1.5 s");
+        world.StepSeconds(0.5f);
         int firstPhase = BulletsFired(world, 8f);
-        Assert.True(firstPhase >= 10, $"first phase fired {firstPhase} bullets in 8 s");
+        Assert.True(firstPhase >= 5, $"first phase fired {firstPhase} bullets in 8 s");
 
         king.TakeDamage(20f);
         Assert.True(king.Invincible);

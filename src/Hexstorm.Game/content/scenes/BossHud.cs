@@ -9,7 +9,7 @@ namespace Hexstorm.Game.Scenes;
 /// <summary>
 /// The boss's health bar, under the top bar: hidden until a boss arrives and hands itself over, then the
 /// boss's current hit points (for the Slime King, of its current division) as a bar across the field, with the
-/// boss's name on it and a pip under it for each part of its health still left.
+/// boss's name on it and a heart under it for each part of its health, full while the part is left.
 /// </summary>
 public static class BossHud
 {
@@ -31,18 +31,19 @@ public static class BossHud
         // The name sits on the bar itself, clear of the boss below it.
         bar.nameLabel = UiFactory.Label(w, view, "BossName", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 44f), UiStyle.SmallSize * 0.8f, UiStyle.Parchment);
 
-        // The boss's parts (the Slime King's divisions, the robot's quarters) as pips under the bar's left end,
-        // lit while the part is left.
+        // The boss's parts (the Slime King's divisions, the robot's quarters) as hearts under the bar's left end,
+        // full while the part is left.
         const int MaxPips = 8;
         bar.pips = new UiImage[MaxPips];
         for (int i = 0; i < MaxPips; i++)
         {
-            SceneObject pip = UiFactory.Rect(w, view, "Pip" + i, new Vector2(0f, 1f), new Vector2(4f + i * 40f, 8f), new Vector2(32f, 18f), new Vector2(0f, 0f));
-            bar.pips[i] = UiFactory.Image(pip, SpriteNames.UiBarFillBoss, nineSlice: true, border: 4);
+            SceneObject pip = UiFactory.Rect(w, view, "Pip" + i, new Vector2(0f, 1f), new Vector2(6f + i * 58f, 6f), new Vector2(52f, 52f), new Vector2(0f, 0f));
+            bar.pips[i] = UiFactory.Image(pip, SpriteNames.IconHeart);
+            bar.pips[i].PreserveAspect = true;
         }
 
-        bar.pipLeft = SpriteNames.UiBarFillBoss;
-        bar.pipSpent = SpriteNames.UiBarEmpty;
+        bar.pipLeft = SpriteNames.IconHeart;
+        bar.pipSpent = SpriteNames.IconHeartEmpty;
         view.SetActive(false);
         bar.view = view;
         return bar;

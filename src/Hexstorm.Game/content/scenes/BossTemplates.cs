@@ -101,10 +101,10 @@ public sealed class BossTemplates
         coins.numCoinsToSpawn = 30;
         coins.spawnRadius = 1.6f;
 
-        Template ball = templates.Bullet(SpriteNames.SlimeBall, 3.4f, 1, 0.18f);
+        Template ball = templates.Bullet(SpriteNames.SlimeBall, 2.2f, 1, 0.12f);
         Gun(body, "Slime King", ball, false, new[] { new Vector2(0f, -1.1f) },
-            new[] { new Vector2(0f, -5f), new Vector2(-2.2f, -4.5f), new Vector2(2.2f, -4.5f), new Vector2(-4.4f, -3.5f), new Vector2(4.4f, -3.5f) });
-        Gun(body, "Slime King", ball, true, new[] { new Vector2(0f, -1.1f), new Vector2(-1.3f, -0.6f), new Vector2(1.3f, -0.6f) },
+            new[] { new Vector2(-3f, -4.5f), new Vector2(-1.5f, -5f), new Vector2(3f, -4.5f) });
+        Gun(body, "Slime King", ball, true, new[] { new Vector2(0f, -1.1f) },
             new[] { new Vector2(0f, -5f) });
         body.Add<Boss_ClearProjectiles>();
         body.Add<BossEffects>().splash = splash;
@@ -130,15 +130,15 @@ public sealed class BossTemplates
         robot.shield = Shield(body);
         body.Add<HitFlash>();
 
-        Template bolt = templates.Bullet(SpriteNames.EnemyBullet, 4f, 1);
-        Enemy_Shoot gun = Gun(body, "Robot", bolt, true, new[] { new Vector2(-0.5f, -0.9f), new Vector2(0f, -1f), new Vector2(0.5f, -0.9f) },
-            new[] { new Vector2(0f, -5f) });
-        gun.canShoot = true;
-        gun.shootTimer = 1.8f;
+        Template bolt = templates.Bullet(SpriteNames.EnemyBullet, 3.2f, 1, 0.12f);
+        Gun(body, "Robot", bolt, true, new[] { new Vector2(0f, -1f) }, new[] { new Vector2(0f, -5f) });
+        Gun(body, "Robot", bolt, false, new[] { new Vector2(0f, -1f) },
+            new[] { new Vector2(-3.2f, -4.5f), new Vector2(-1.2f, -5f), new Vector2(1.2f, -5f), new Vector2(3.2f, -4.5f) });
+        body.Add<Boss_ClearProjectiles>();
         body.Add<BossBarLink>().title = "The Clockwork Robot";
         root.Add<BossFight>().title = "The Clockwork Robot";
 
-        Template towerBolt = templates.Bullet(SpriteNames.EnemyBullet, 3.4f, 1);
+        Template towerBolt = templates.Bullet(SpriteNames.EnemyBullet, 3.0f, 1, 0.12f);
         int i = 0;
         foreach (Vector2 place in data.TowerPlaces)
         {
@@ -166,7 +166,12 @@ public sealed class BossTemplates
         coins.spawnRadius = 0.8f;
         Enemy_Shoot gun = Gun(body, "Tower " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), bullet, true, new[] { new Vector2(0f, -0.5f) }, new[] { new Vector2(0f, -5f) });
         gun.canShoot = true;
-        gun.shootTimer = 2.6f + 0.4f * index;
+        gun.shootTimer = 2.4f + 0.4f * index;
+
+        // Each tower opens with an aimed shot soon after it arrives, the two a little apart, so no two land at once.
+        gun.canBurst = true;
+        gun.burstAmount = 1;
+        gun.burstCooldown = 0.6f + 0.4f * index;
     }
 
     /// <summary>The shield: teal bubbles swelling over the robot while it is up; off until the first threshold.</summary>
