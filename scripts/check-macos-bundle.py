@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Checks a Hexstorm.app bundle as a Mac would read it: the Info.plist keys Finder and the loader need (bundle id,
-executable, icon, versions, package type), that the executable is there, executable and a Mach-O file for the
-bundle's processor, and that the game's content, native library and icon sit where the game and Finder look.
+executable, icon, versions, package type), that the executable is there, executable, a Mach-O file for the
+bundle's processor and signed (ad hoc, as the SDK signs it), and that the game's content, native library and icon sit where the game and Finder look.
 Usage: check-macos-bundle.py PATH/Hexstorm.app VERSION osx-arm64|osx-x64"""
 import os
 import plistlib
@@ -10,6 +10,7 @@ import sys
 
 MACHO_64 = 0xFEEDFACF
 CPU = {"osx-arm64": 0x0100000C, "osx-x64": 0x01000007}
+LC_CODE_SIGNATURE = 0x1D
 
 
 def main(app, version, rid):
@@ -39,9 +40,19 @@ def main(app, version, rid):
         problems.append(f"{executable} is missing or not executable")
     else:
         with open(executable, "rb") as f:
-            magic, cpu = struct.unpack("<II", f.read(8))
+            data = f.read()
+        magic, cpu, _, _, count = struct.unpack("<IiiII", data[:20])
         if magic != MACHO_64 or cpu != CPU[rid]:
             problems.append(f"{executable} is not a 64-bit Mach-O program for {rid} (magic {magic:#x}, cpu {cpu:#x})")
+        else:
+            # Apple silicon runs no code without a signature (an ad-hoc one will do): look for its load command.
+            commands, offset = [], 32
+            for _ in range(count):
+                command, length = struct.unpack("<II", data[offset:offset + 8])
+                commands.append(command)
+                offset += length
+            if LC_CODE_SIGNATURE not in commands:
+                problems.append(f"{executable} carries no code signature")
 
     for needed in ["MacOS/libraylib.dylib", "MacOS/content/art/palette.txt", "MacOS/content/levels/level1.json",
                    "MacOS/content/sounds.bin", "MacOS/Hexstorm.Game.dll", "Resources/" + info.get("CFBundleIconFile", ""),

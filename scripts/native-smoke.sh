@@ -23,7 +23,7 @@ publish() {
 headless_win() {
   "$work/native/Hexstorm.Desktop" --headless --scene 2 --autoplay --seed 1 --frames 20000 --data-dir "$work/headless" --log-stderr \
     2>"$work/headless.log" >/dev/null || { tail -n 20 "$work/headless.log" >&2; return 1; }
-  grep -q "Should show WinScreen" "$work/headless.log" || { tail -n 20 "$work/headless.log" >&2; return 1; }
+  grep -q "Level 1 won in" "$work/headless.log" || { tail -n 20 "$work/headless.log" >&2; return 1; }
 }
 
 # The main menu as the window shows it: a 540x960 picture that is not one flat colour.

@@ -17,7 +17,7 @@ id=io.hexstorm.Hexstorm
 commit=$(git rev-parse HEAD 2>/dev/null | cut -c1-12)
 started=$SECONDS
 
-packages=(desktop-file-utils appstream xvfb xauth imagemagick icnsutils icoutils unzip wine wine64 libgl1 libglx-mesa0 libgl1-mesa-dri)
+packages=(desktop-file-utils appstream xvfb xauth xdotool x11-utils imagemagick icnsutils icoutils unzip wine wine64 libgl1 libglx-mesa0 libgl1-mesa-dri)
 missing=()
 for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if [ ${#missing[@]} -gt 0 ]; then
@@ -68,6 +68,19 @@ menu_colours() { # PNG
     }' "$1.colours"
 }
 
+# One virtual display for every window of the checks (Wine's desktop process keeps the display it first met).
+xvfb_pid=
+for n in $(seq 90 150); do
+  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
+  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  xvfb_pid=$!
+  sleep 1
+  if kill -0 "$xvfb_pid" 2>/dev/null; then export DISPLAY=":$n"; break; fi
+  xvfb_pid=
+done
+# The Wine session is this script's own (its prefix lives in $tmp): only its server is stopped.
+trap 'WINEPREFIX=$tmp/wineprefix wineserver -k 2>/dev/null; [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$tmp"' EXIT
+
 # --- the packages and their checksums -------------------------------------------------------------------------
 check "four packages and SHA256SUMS" bash -c "cd '$dist' && ls $name-linux-x64.tar.gz $name-win-x64.zip $name-osx-arm64.zip $name-osx-x64.zip && sha256sum -c SHA256SUMS"
 ls -l "$dist"
@@ -85,7 +98,8 @@ icons_ok() {
   done
 }
 check "icons of 16 to 512 pixels" icons_ok
-check "LICENSE, CHANGELOG, install.sh and uninstall.sh" test -s "$pkg/LICENSE" -a -s "$pkg/CHANGELOG.md" -a -x "$pkg/install.sh" -a -x "$pkg/uninstall.sh"
+check "LICENSE, notices, CHANGELOG, install.sh and uninstall.sh" test -s "$pkg/LICENSE" -a -s "$pkg/THIRD-PARTY-NOTICES.md" \
+  -a -s "$pkg/dotnet-LICENSE.txt" -a -s "$pkg/CHANGELOG.md" -a -x "$pkg/install.sh" -a -x "$pkg/uninstall.sh"
 
 version_ok() { # EXPECTED-FILE
   has "$1" "Hexstorm $version (commit $commit)"
@@ -99,18 +113,33 @@ linux_level1() {
   "$pkg/hexstorm" --headless --scene 2 "${autoplay[@]}" --seed 1 --frames 7200 --data-dir "$tmp/linux-level1" \
     && has "$tmp/linux-level1/hexstorm.log" "version $version (commit $commit)" \
     && has "$tmp/linux-level1/hexstorm.log" "sounds from the cache" \
-    && has "$tmp/linux-level1/hexstorm.log" "Should show WinScreen" \
+    && has "$tmp/linux-level1/hexstorm.log" "Level 1 won in" \
     && has "$tmp/linux-level1/hexstorm.log" "Frame stats"
 }
 check "Linux wins level 1 headless (${autoplay[*]}, seed 1)" linux_level1
 
-linux_menu() {
-  mkdir -p "$tmp/linux-menu"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$pkg/hexstorm" --windowed --frames 120 --screenshot "$tmp/linux-menu/menu.png" \
-    --data-dir "$tmp/linux-menu" && menu_colours "$tmp/linux-menu/menu.png"
+# A windowed run of the menu: while it stands, a capture of its window as the X display shows it; at the end, the
+# last frame as the game drew it (--screenshot). Both must have the menu's colours, and the game must end with 0.
+windowed_menu() { # FOLDER DATA-DIR-AS-THE-PROGRAM-SEES-IT SHOT-AS-THE-PROGRAM-SEES-IT PROGRAM...
+  local folder=$1 data=$2 shot=$3
+  shift 3
+  mkdir -p "$folder"
+  "$@" --windowed --frames 600 --screenshot "$shot" --data-dir "$data" >"$folder/run.out" 2>&1 &
+  local game=$! window= code
+  for _ in $(seq 1 60); do grep -q "Started in" "$folder/hexstorm.log" 2>/dev/null && break; sleep 1; done
+  sleep 2
+  window=$(xdotool search --name '^Hexstorm$' 2>/dev/null | head -n 1)
+  [ -n "$window" ] && import -window "$window" "$folder/window.png"
+  wait "$game"
+  code=$?
+  [ "$code" = 0 ] || { echo "exit code $code"; tail -n 20 "$folder/run.out" "$folder/hexstorm.log"; return 1; }
+  [ -n "$window" ] || { echo "no window named Hexstorm on $DISPLAY"; return 1; }
+  echo "window as shown:" && menu_colours "$folder/window.png" && echo "last frame as drawn:" && menu_colours "$folder/menu.png"
 }
-check "Linux draws the menu in a window under Xvfb" linux_menu
-[ -n "${RELEASE_SHOTS:-}" ] && mkdir -p "$RELEASE_SHOTS" && cp "$tmp/linux-menu/menu.png" "$RELEASE_SHOTS/linux-menu.png" 2>/dev/null
+linux_menu() { windowed_menu "$tmp/linux-menu" "$tmp/linux-menu" "$tmp/linux-menu/menu.png" "$pkg/hexstorm"; }
+check "Linux shows the menu in a window under Xvfb" linux_menu
+[ -n "${RELEASE_SHOTS:-}" ] && mkdir -p "$RELEASE_SHOTS" && cp "$tmp/linux-menu/menu.png" "$RELEASE_SHOTS/linux-menu.png" \
+  && cp "$tmp/linux-menu/window.png" "$RELEASE_SHOTS/linux-window.png" 2>/dev/null
 
 # Start-up: a headless start to its first frame and out again, five times (median and worst of the wall time).
 startup() { # LABEL PROGRAM
@@ -162,17 +191,6 @@ exe=$win/$name-win-x64/Hexstorm.Desktop.exe
 check "the .exe carries the game's icon" bash -c "wrestool -l '$exe' | grep -q 'type=group_icon'"
 check "the Windows package ships the rendered sounds" test -s "$win/$name-win-x64/content/sounds.bin"
 export WINEPREFIX=$tmp/wineprefix WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=" WINEARCH=win64
-# One virtual display for the whole Wine session: Wine's desktop process keeps the display it first met.
-xvfb_pid=
-for n in $(seq 90 150); do
-  [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-  xvfb_pid=$!
-  sleep 1
-  if kill -0 "$xvfb_pid" 2>/dev/null; then export DISPLAY=":$n"; break; fi
-  xvfb_pid=
-done
-trap 'wineserver -k 2>/dev/null; [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null; rm -rf "$tmp"' EXIT
 wine_ready() { [ -n "$xvfb_pid" ] && timeout 300 wineboot --init; }
 check "Wine prefix" wine_ready
 windata() { echo "Z:${1//\//\\}"; } # a Linux path as the Windows program sees it
@@ -190,15 +208,10 @@ win_level1() {
     && has "$tmp/win-level1/hexstorm.log" "Frame stats"
 }
 check "Windows plays level 1 headless under Wine for 3,600 frames" win_level1
-win_menu() {
-  mkdir -p "$tmp/win-menu"
-  timeout 300 wine "$exe" --windowed --frames 120 \
-    --screenshot "$(windata "$tmp/win-menu/menu.png")" --data-dir "$(windata "$tmp/win-menu")" \
-    || { echo "exit code $?"; cat "$tmp/win-menu/hexstorm.log" 2>/dev/null | tail -n 20; return 1; }
-  menu_colours "$tmp/win-menu/menu.png"
-}
-check "Windows draws the menu in a window under Wine and Xvfb" win_menu
-[ -n "${RELEASE_SHOTS:-}" ] && cp "$tmp/win-menu/menu.png" "$RELEASE_SHOTS/windows-menu.png" 2>/dev/null
+win_menu() { windowed_menu "$tmp/win-menu" "$(windata "$tmp/win-menu")" "$(windata "$tmp/win-menu/menu.png")" timeout 300 wine "$exe"; }
+check "Windows shows the menu in a window under Wine and Xvfb" win_menu
+[ -n "${RELEASE_SHOTS:-}" ] && cp "$tmp/win-menu/menu.png" "$RELEASE_SHOTS/windows-menu.png" \
+  && cp "$tmp/win-menu/window.png" "$RELEASE_SHOTS/windows-window.png" 2>/dev/null
 wineserver -k 2>/dev/null
 
 # --- macOS bundles (they cannot run here: their layout and Info.plist are checked) ---------------------------------

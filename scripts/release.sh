@@ -41,6 +41,17 @@ started=$SECONDS
 
 step() { echo "== $* ($((SECONDS - started)) s)"; }
 
+# Beside the game's own license, every package carries the notices of what it ships: the .NET runtime's own
+# license and notices files, as its package brings them, and packaging/THIRD-PARTY-NOTICES.md.
+notices() { # FOLDER
+  local packs=${NUGET_PACKAGES:-$HOME/.nuget/packages} runtime
+  runtime=$(ls -d "$packs"/microsoft.netcore.app.runtime.linux-x64/*/ 2>/dev/null | sort -V | tail -n 1)
+  [ -f "$runtime/LICENSE.TXT" ] || { echo "release.sh: the .NET runtime package's LICENSE.TXT is not under $packs." >&2; exit 1; }
+  cp LICENSE CHANGELOG.md packaging/THIRD-PARTY-NOTICES.md "$1/"
+  cp "$runtime/LICENSE.TXT" "$1/dotnet-LICENSE.txt"
+  cp "$runtime/THIRD-PARTY-NOTICES.TXT" "$1/dotnet-THIRD-PARTY-NOTICES.txt"
+}
+
 # Every publish gets the same version; the build adds the commit (from git) after a '+', which --version shows.
 publish() { # RID OUT [extra properties...]
   local rid=$1 out=$2
@@ -74,14 +85,14 @@ sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" packaging/linux/$id.metainfo
 cp packaging/linux/install.sh packaging/linux/uninstall.sh "$linux/"
 chmod +x "$linux/install.sh" "$linux/uninstall.sh"
 ln -s game/Hexstorm.Desktop "$linux/hexstorm"
-cp LICENSE CHANGELOG.md "$linux/"
+notices "$linux"
 tar -C "$work" --owner=0 --group=0 --numeric-owner -czf "$dist/$name-linux-x64.tar.gz" "$name-linux-x64"
 
 step "Windows x64"
 windows=$work/$name-win-x64
 publish win-x64 "$windows" -p:HexstormWindowsIcon="$PWD/$work/icons/hexstorm.ico"
 cp "$sounds" "$windows/content/sounds.bin"
-cp LICENSE CHANGELOG.md "$windows/"
+notices "$windows"
 (cd "$work" && zip -qr "../../$dist/$name-win-x64.zip" "$name-win-x64")
 
 for rid in osx-arm64 osx-x64; do
@@ -94,9 +105,9 @@ for rid in osx-arm64 osx-x64; do
   cp "$work/icons/hexstorm.icns" "$app/Resources/hexstorm.icns"
   sed -e "s/@VERSION@/$plain_version/g" -e "s/@MIN_MACOS@/$min_macos/" packaging/macos/Info.plist >"$app/Info.plist"
   printf 'APPL????' >"$app/PkgInfo"
-  cp LICENSE CHANGELOG.md "$mac/"
+  notices "$mac"
   # zip keeps the executable bits, which a Mac needs to start the bundle.
-  (cd "$mac" && zip -qry "../../../$dist/$name-$rid.zip" Hexstorm.app LICENSE CHANGELOG.md)
+  (cd "$mac" && zip -qry "../../../$dist/$name-$rid.zip" Hexstorm.app LICENSE CHANGELOG.md THIRD-PARTY-NOTICES.md dotnet-*.txt)
 done
 
 step "Checksums"

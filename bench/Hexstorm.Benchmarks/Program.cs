@@ -47,6 +47,11 @@ public static class Program
             return Balance.CampaignStore.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "level-alloc")
+        {
+            return Level.LevelAllocProbe.Run();
+        }
+
         if (args.Length > 0 && args[0] == "boss-alloc")
         {
             return Level.BossAllocProbe.Run();

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Headless speed of a built game, level by level: each level played by the built-in player with every weapon bought,
-# in a fresh process and data folder, for three minutes of game time (10,800 frames); speed is that game time over
-# the wall time from the level's first frame to the frame limit, read off the game's own log lines.
+# in a fresh process and data folder, for up to three minutes of game time (10,800 frames); speed is the game time
+# from the level's first frame to its win (the "Level N won in S s" line), or to the frame limit in a level not won,
+# over the wall time between the same two log lines.
 # usage: bench/scripts/headless-speed.sh GAME [RUNS] [LEVEL...]   (prints "level run speed" lines)
 set -euo pipefail
 game=$1
@@ -22,9 +23,15 @@ for run in $(seq 1 "$runs"); do
     echo '{"ints":{"Flamebought":1,"Spreadbought":1,"Straightbought":1},"floats":{},"strings":{}}' >"$data/progress.json"
     "$game" --headless --scene $((level + 1)) --autoplay --seed "$run" --frames 10800 --data-dir "$data" --log-stderr 2>"$data/log" >/dev/null
     first=$(grep -m1 "first frame" "$data/log" | cut -d' ' -f1)
-    last=$(grep -m1 "Frame limit" "$data/log" | cut -d' ' -f1)
-    won=$(grep -c "Should show WinScreen" "$data/log" || true)
+    won=$(grep -m1 " won in " "$data/log" || true)
+    if [ -n "$won" ]; then
+      last=$(cut -d' ' -f1 <<<"$won")
+      game_ms=$(sed -n 's/.* won in \([0-9.]*\) s.*/\1/p' <<<"$won" | awk '{ printf "%.0f", $1 * 1000 }')
+    else
+      last=$(grep -m1 "Frame limit" "$data/log" | cut -d' ' -f1)
+      game_ms=180000
+    fi
     wall=$(($(ms "$last") - $(ms "$first")))
-    echo "$level $run $(awk -v w="$wall" 'BEGIN { printf "%.0f", 180000 / (w > 0 ? w : 1) }') won=$won"
+    echo "$level $run $(awk -v g="$game_ms" -v w="$wall" 'BEGIN { printf "%.0f", g / (w > 0 ? w : 1) }') won=$([ -n "$won" ] && echo 1 || echo 0)"
   done
 done

@@ -16,14 +16,22 @@ if [ ! -f "$manifest" ] || [ -L "$manifest" ]; then
   exit 1
 fi
 
-# Only the places install.sh writes to are touched, whatever the list says.
-allowed() {
+# Only the places install.sh writes to are touched, whatever the list says: files inside the game's folder and the
+# few files it puts beside it, and folders on the way to them.
+plain() { case $1 in *"/../"* | *"/./"* | *"/.." | *"/.") return 1 ;; esac; }
+allowed_file() {
+  plain "$1" || return 1
   case $1 in
-    *"/../"* | *"/./"* | *"/.." ) return 1 ;;
-    "$game" | "$game"/* | "$HOME/.local/bin/hexstorm" | "$data/applications/io.hexstorm.Hexstorm.desktop" \
+    "$game"/* | "$HOME/.local/bin/hexstorm" | "$data/applications/io.hexstorm.Hexstorm.desktop" \
     | "$data/metainfo/io.hexstorm.Hexstorm.metainfo.xml" | "$data"/icons/hicolor/*/apps/io.hexstorm.Hexstorm.png) return 0 ;;
-    "$HOME/.local" | "$HOME/.local/bin" | "$data" | "$data/applications" | "$data/metainfo" | "$data/icons" \
-    | "$data/icons/hicolor" | "$data"/icons/hicolor/* | "$HOME" ) return 0 ;;
+  esac
+  return 1
+}
+allowed_dir() {
+  plain "$1" || return 1
+  case $1 in
+    "$game" | "$game"/* | "$HOME/.local" | "$HOME/.local/bin" | "$data" | "$data/applications" | "$data/metainfo" \
+    | "$data/icons" | "$data/icons/hicolor" | "$data"/icons/hicolor/*) return 0 ;;
   esac
   return 1
 }
@@ -32,12 +40,12 @@ allowed() {
 list=$(cat "$manifest")
 printf '%s\n' "$list" | while IFS=' ' read -r kind path; do
   [ "$kind" = file ] && [ "$path" != "$manifest" ] || continue
-  if allowed "$path"; then rm -f "$path"; else echo "uninstall.sh: left alone, not a place Hexstorm installs to: $path" >&2; fi
+  if allowed_file "$path"; then rm -f "$path"; else echo "uninstall.sh: left alone, not a place Hexstorm installs to: $path" >&2; fi
 done
 rm -f "$manifest"
 printf '%s\n' "$list" | awk '$1 == "dir" { sub(/^dir /, ""); print length($0) "\t" $0 }' | sort -rn | cut -f2- \
   | while IFS= read -r path; do
-      [ "$path" != "$HOME" ] && allowed "$path" && [ -d "$path" ] && [ ! -L "$path" ] && rmdir "$path" 2>/dev/null || true
+      allowed_dir "$path" && [ -d "$path" ] && [ ! -L "$path" ] && rmdir "$path" 2>/dev/null || true
     done
 
 [ "$quiet" = --quiet ] || echo "Hexstorm is removed. Progress and settings stay in $data/hexstorm."

@@ -28,6 +28,9 @@ public static class Program
             return ExitCodes.Ok;
         }
 
+        // A game wants short pauses more than a small heap: full collections run in the background beside play
+        // instead of stopping it (see the GC settings in the project file).
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         return GameHost.Run(options, new HexstormDefinition(), Console.Error);
     }
 }

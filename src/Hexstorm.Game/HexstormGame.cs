@@ -7,8 +7,8 @@ using Hexstorm.Game.Scenes;
 namespace Hexstorm.Game;
 
 /// <summary>
-/// The game's scenes by build index: 0 the main menu ("MainMenu"), 1 the upgrade shop ("Uppgrades"),
-/// 2 to 7 levels 1 to 6.
+/// The game's scenes by build index (their names are <see cref="SceneNames"/>): 0 the main menu, 1 the upgrade
+/// shop, 2 to 7 levels 1 to 6.
 /// </summary>
 public static class HexstormGame
 {
@@ -30,8 +30,8 @@ public static class HexstormGame
     {
         GameLayers.Register();
         var scenes = new SceneList();
-        scenes.Add("MainMenu", w => WithAutoplay(w, autoplay, style, device, () => MainMenuScene.Build(w, content)));
-        scenes.Add("Uppgrades", w => WithAutoplay(w, autoplay, style, device, () =>
+        scenes.Add(SceneNames.MainMenu, w => WithAutoplay(w, autoplay, style, device, () => MainMenuScene.Build(w, content)));
+        scenes.Add(SceneNames.Shop, w => WithAutoplay(w, autoplay, style, device, () =>
         {
             ShopScene.Build(w, content);
             if (autoplay)
@@ -42,7 +42,7 @@ public static class HexstormGame
         for (int i = 0; i < LevelCount; i++)
         {
             int level = i;
-            scenes.Add("Level" + (level + 1), w => WithAutoplay(w, autoplay, style, device, () => LevelScene.Build(w, content, content.Levels[level])));
+            scenes.Add(SceneNames.Level(level + 1), w => WithAutoplay(w, autoplay, style, device, () => LevelScene.Build(w, content, content.Levels[level])));
         }
 
         return scenes;

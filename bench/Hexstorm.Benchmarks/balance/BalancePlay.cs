@@ -4,11 +4,9 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
-using Hexstorm.Game.Achievements;
 using Hexstorm.Game.Autoplay;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
-using Hexstorm.Game.Services;
 
 namespace Hexstorm.Benchmarks.Balance;
 
@@ -27,9 +25,6 @@ public static class BalancePlay
 
     public static GameWorld World(MemoryProgressStore store, int seed, int buildIndex, Log? log = null, AutoplayStyle style = AutoplayStyle.Person)
     {
-        AudioManager.ResetInstance();
-        AchievementManager.ResetInstance();
-        Hurtbox.ClearEnemyDiedListeners();
         var world = new GameWorld(store, log ?? new Log(), seed, new SilentAudioOutput(), HexstormGame.CreateScenes(Content, autoplay: true, style));
         // The finger starts where a person's is when a level begins: on the level select's button, mid-screen.
         world.Input.SetMouse(new System.Numerics.Vector2(540f, 1100f), held: false);

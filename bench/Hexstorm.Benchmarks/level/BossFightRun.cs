@@ -3,8 +3,6 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
-using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Enemies;
 using Hexstorm.Game.Levels;
@@ -49,9 +47,6 @@ public sealed class BossFightRun
 
     public static BossFightRun Start(GameContent content, BossCase boss)
     {
-        AudioManager.ResetInstance();
-        AchievementManager.ResetInstance();
-        Hurtbox.ClearEnemyDiedListeners();
         var store = new MemoryProgressStore();
         store.SetFloat(ProgressKeys.Health, 100f);
         store.SetInt(ProgressKeys.Bought(Skills.Spread), 1);

@@ -3,8 +3,6 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
-using Hexstorm.Game.Achievements;
-using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Levels;
 using Hexstorm.Game.Services;
@@ -61,9 +59,6 @@ public sealed class LevelRun
     public static LevelRun Start(GameContent content, bool allWeapons, int seed = 1, int scene = LevelOneScene)
     {
         // The game keeps these across worlds in one process; a new run starts from none of them.
-        AudioManager.ResetInstance();
-        AchievementManager.ResetInstance();
-        Hurtbox.ClearEnemyDiedListeners();
 
         var store = new MemoryProgressStore();
         store.SetFloat(ProgressKeys.Health, WizardHitPoints);

@@ -5,9 +5,7 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
-using Hexstorm.Game.Achievements;
 using Hexstorm.Game.Menus;
-using Hexstorm.Game.Services;
 
 namespace Hexstorm.Benchmarks.Menus;
 
@@ -30,8 +28,6 @@ public class MenuFrameBenchmarks
     [IterationSetup]
     public void Open()
     {
-        AudioManager.ResetInstance();
-        AchievementManager.ResetInstance();
         var store = new MemoryProgressStore();
         store.SetInt("kill100Enemies_unlocked", 1);
         world = new GameWorld(store, new Log(), 1, new SilentAudioOutput(), HexstormGame.CreateScenes(LevelRun.ShippedContent));

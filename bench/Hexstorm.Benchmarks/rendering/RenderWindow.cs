@@ -24,7 +24,7 @@ internal sealed class RenderWindow : IDisposable
 
         Raylib.SetTargetFPS(0);
         Textures = new TextureStore(log);
-        Textures.Upload(SpriteLibrary.LoadDefault());
+        Textures.Upload(SpriteLibrary.LoadDefault().ToTextureSheet());
         Renderer = new SceneRenderer(Textures);
         Viewport = FieldViewport.Fit(width, height);
     }

@@ -30,7 +30,6 @@ public class ShopFrameBenchmarks
     [IterationSetup]
     public void OpenShop()
     {
-        AudioManager.ResetInstance();
         var store = new MemoryProgressStore();
         store.SetInt(ProgressKeys.CoinCount, 55);
         store.SetInt("Spreadbought", 1);

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Hexstorm.Engine.Audio;
-using Hexstorm.Game.Sounds;
 using Raylib_cs;
 
 namespace Hexstorm.Desktop.Audio;

@@ -1,24 +1,19 @@
 using System.Numerics;
+using Hexstorm.Engine.Rendering;
 
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
-/// Where the 1080 x 1920 portrait canvas sits inside the window: canvas pixel (cx, cy) lands on
+/// Where the portrait canvas (<see cref="ReferenceCanvas"/>) sits inside the window: canvas pixel (cx, cy) lands on
 /// window pixel (X + cx * Scale, Y + cy * Scale). The rest of the window is letterbox bars.
 /// </summary>
 public readonly record struct FieldViewport(float X, float Y, float Scale)
 {
-    /// <summary>Width of the canvas the game draws in, in canvas pixels.</summary>
-    public const float CanvasWidth = 1080f;
-
-    /// <summary>Height of the canvas the game draws in, in canvas pixels.</summary>
-    public const float CanvasHeight = 1920f;
-
     /// <summary>Width of the field on screen, in window pixels.</summary>
-    public float Width => CanvasWidth * Scale;
+    public float Width => ReferenceCanvas.Width * Scale;
 
     /// <summary>Height of the field on screen, in window pixels.</summary>
-    public float Height => CanvasHeight * Scale;
+    public float Height => ReferenceCanvas.Height * Scale;
 
     /// <summary>
     /// The largest canvas that fits the window, centred, with bars on the two free sides.
@@ -31,9 +26,9 @@ public readonly record struct FieldViewport(float X, float Y, float Scale)
             return new FieldViewport(Math.Max(windowWidth, 0) * 0.5f, Math.Max(windowHeight, 0) * 0.5f, 0f);
         }
 
-        float scale = MathF.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
-        float x = (windowWidth - CanvasWidth * scale) * 0.5f;
-        float y = (windowHeight - CanvasHeight * scale) * 0.5f;
+        float scale = MathF.Min(windowWidth / ReferenceCanvas.Width, windowHeight / ReferenceCanvas.Height);
+        float x = (windowWidth - ReferenceCanvas.Width * scale) * 0.5f;
+        float y = (windowHeight - ReferenceCanvas.Height * scale) * 0.5f;
         return new FieldViewport(x, y, scale);
     }
 
@@ -51,7 +46,7 @@ public readonly record struct FieldViewport(float X, float Y, float Scale)
     {
         if (Scale <= 0f)
         {
-            return new Vector2(CanvasWidth * 0.5f, CanvasHeight * 0.5f);
+            return new Vector2(ReferenceCanvas.Width * 0.5f, ReferenceCanvas.Height * 0.5f);
         }
 
         return new Vector2((window.X - X) / Scale, (window.Y - Y) / Scale);

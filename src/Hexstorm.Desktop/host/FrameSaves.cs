@@ -13,13 +13,16 @@ internal sealed class FrameSaves
 {
     private Scene? scene;
 
-    public void AfterFrame(RunContext run, GameWorld world)
+    /// <param name="stats">Gets the time a scene change waited for the disk (the frame it falls in is one the figures leave out).</param>
+    public void AfterFrame(RunContext run, GameWorld world, FrameStats stats)
     {
         if (run.Store is FileProgressStore store)
         {
             if (scene is not null && !ReferenceEquals(scene, world.ActiveScene))
             {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 store.WaitUntilSaved();
+                stats.RecordSaveWait(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             }
         }
 

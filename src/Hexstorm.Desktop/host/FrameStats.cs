@@ -7,8 +7,10 @@ namespace Hexstorm.Desktop.Host;
 
 /// <summary>
 /// Frame times of a run, for a player to report a slow machine and for checks to see hitches: the median,
-/// the 99th percentile, the worst frame and the frames over 25 ms, plus the saves and the longest time a save
-/// held the game thread. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
+/// the 99th percentile, the worst frame and the frames over 25 ms, plus the saves, the longest time a save
+/// held the game thread and the longest wait of a scene change for the disk (a wait past 25 ms is also a slow
+/// frame, the worst frame if it is the longest, and gets a log line of its own, though the frame it falls in
+/// is one the figures otherwise leave out), and the run's garbage collections with the longest pause among them. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
 /// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms".
 /// <para>A frame's time is the real time from the end of the frame before to the end of this one, so in a
 /// window it includes the wait for the screen. Recording a frame allocates nothing: times go into a fixed
@@ -29,6 +31,7 @@ public sealed class FrameStats
 
     private readonly int[] bins = new int[(HistogramMs * BinsPerMs) + 1];
     private readonly Log log;
+    private readonly GcPauses collections = new();
     private long lastStamp;
     private Scene? scene;
     private int sceneFrames;
@@ -51,6 +54,9 @@ public sealed class FrameStats
     /// <summary>The longest time one save kept the game thread.</summary>
     public double SaveMaxMs { get; private set; }
 
+    /// <summary>The longest time a scene change waited for the progress to reach the disk.</summary>
+    public double SaveWaitMaxMs { get; private set; }
+
     public double P50Ms => Percentile(0.50);
 
     public double P99Ms => Percentile(0.99);
@@ -59,7 +65,12 @@ public sealed class FrameStats
     public void Begin() => lastStamp = Stopwatch.GetTimestamp();
 
     /// <summary>Ends a frame now; <paramref name="active"/> is the scene that was on screen at its end.</summary>
-    public void FrameDone(Scene active) => FrameDone(active, Stopwatch.GetTimestamp());
+    public void FrameDone(Scene active)
+    {
+        FrameDone(active, Stopwatch.GetTimestamp());
+        collections.Sample();
+        RecordCollections(collections.Collections, collections.LongestPauseMs);
+    }
 
     /// <summary>Ends a frame at <paramref name="stamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public void FrameDone(Scene active, long stamp)
@@ -102,10 +113,37 @@ public sealed class FrameStats
         SaveMaxMs = longestMs;
     }
 
+    /// <summary>A scene change waited <paramref name="ms"/> for the saves before it to reach the disk.</summary>
+    public void RecordSaveWait(double ms)
+    {
+        SaveWaitMaxMs = Math.Max(SaveWaitMaxMs, ms);
+        if (ms <= SlowFrameMs)
+        {
+            return;
+        }
+
+        SlowFrames++;
+        MaxMs = Math.Max(MaxMs, ms);
+        log.Warn("A scene change waited " + Ms(ms) + " ms for the progress to reach the disk (a slow disk); the frame stats count it as a slow frame.");
+    }
+
+    /// <summary>Garbage collections during the run.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>The longest pause of a garbage collection during the run.</summary>
+    public double LongestPauseMs { get; private set; }
+
+    /// <summary>The runtime's figures: collections so far, and the longest pause among them.</summary>
+    public void RecordCollections(int count, double longestMs)
+    {
+        Collections = count;
+        LongestPauseMs = longestMs;
+    }
+
     /// <summary>The line the log gets when the game stops.</summary>
     public string Summary()
     {
-        Span<byte> buffer = stackalloc byte[256];
+        Span<byte> buffer = stackalloc byte[384];
         int written = Write(buffer, singleLine: true);
         return System.Text.Encoding.UTF8.GetString(buffer[..written]);
     }
@@ -124,7 +162,10 @@ public sealed class FrameStats
             && Utf8Text.PutTenths(destination, ref at, MaxMs) && Utf8Text.Put(destination, ref at, " ms, "u8)
             && Utf8Text.Put(destination, ref at, SlowFrames) && Utf8Text.Put(destination, ref at, " over 25 ms; saves "u8)
             && Utf8Text.Put(destination, ref at, Saves) && Utf8Text.Put(destination, ref at, ", game-thread save max "u8)
-            && Utf8Text.PutTenths(destination, ref at, SaveMaxMs) && Utf8Text.Put(destination, ref at, " ms"u8);
+            && Utf8Text.PutTenths(destination, ref at, SaveMaxMs) && Utf8Text.Put(destination, ref at, singleLine ? " ms, scene-change save wait max "u8 : " ms,\nscene-change save wait max "u8)
+            && Utf8Text.PutTenths(destination, ref at, SaveWaitMaxMs) && Utf8Text.Put(destination, ref at, " ms; GC "u8)
+            && Utf8Text.Put(destination, ref at, Collections) && Utf8Text.Put(destination, ref at, ", longest pause "u8)
+            && Utf8Text.PutTenths(destination, ref at, LongestPauseMs) && Utf8Text.Put(destination, ref at, " ms"u8);
         return fits ? at : 0;
     }
 

@@ -17,7 +17,7 @@ internal sealed class FrameStatsOverlay
     private static readonly Color TextColor = new(140, 255, 140, 255);
 
     private readonly FrameStats stats;
-    private readonly byte[] text = new byte[320];
+    private readonly byte[] text = new byte[384];
     private float windowTime;
     private float windowWorst;
     private int windowFrames;

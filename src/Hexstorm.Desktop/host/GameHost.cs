@@ -131,6 +131,13 @@ public static class GameHost
             log.FlushAtFrameEnd = true;
             code = RunScenes(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, store, signals, start, watch);
         }
+        catch (ContentRefusedException e)
+        {
+            // A file to fix, not a fault of the program: the message names the file, the field and the value.
+            log.Error("The game's content was refused: " + e.Message);
+            stderr.WriteLine("Hexstorm cannot start: " + e.Message);
+            code = ExitCodes.Failed;
+        }
         catch (Exception e)
         {
             log.Error("The game stopped on an error: " + e);

@@ -26,7 +26,7 @@ internal static class HeadlessRunner
         {
             world.Step(FrameTime);
             FrameEndSave.Run(run.Store, stats);
-            run.Saves.AfterFrame(run, world);
+            run.Saves.AfterFrame(run, world, stats);
             settings.AfterFrame(world);
             audio.Update();
             frames++;

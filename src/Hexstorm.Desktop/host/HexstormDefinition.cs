@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
 using Hexstorm.Game.Content;
@@ -43,6 +44,6 @@ public sealed class HexstormDefinition : IGameDefinition
         }
 
         scenes.Add(ShowcaseScene.SceneName, new ShowcaseScene(content).Build);
-        return new LoadedGame(scenes, content.Art, content.Sounds.Values.ToArray(), content.PendingWrite);
+        return new LoadedGame(scenes, new Lazy<TextureSheet>(content.Art.ToTextureSheet), content.Sounds.Values.ToArray(), content.PendingWrite);
     }
 }

@@ -1,19 +1,19 @@
 using Hexstorm.Desktop.Rendering;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Game.Art;
+using Hexstorm.Engine.Rendering;
 
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>The game's own renderer in the host's frame: uploads the art when the window opens, draws the scene, frees the textures.</summary>
 internal sealed class SceneFieldRenderer : IFieldRenderer
 {
-    private readonly SpriteLibrary? art;
+    private readonly Lazy<TextureSheet>? art;
     private readonly Log log;
     private TextureStore? textures;
     private SceneRenderer? renderer;
 
-    public SceneFieldRenderer(SpriteLibrary? art, Log log)
+    public SceneFieldRenderer(Lazy<TextureSheet>? art, Log log)
     {
         this.art = art;
         this.log = log;
@@ -24,7 +24,7 @@ internal sealed class SceneFieldRenderer : IFieldRenderer
         textures = new TextureStore(log);
         if (art is not null)
         {
-            textures.Upload(art);
+            textures.Upload(art.Value);
         }
 
         renderer = new SceneRenderer(textures);

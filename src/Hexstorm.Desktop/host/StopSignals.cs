@@ -43,6 +43,12 @@ public sealed class StopSignals : IDisposable
     /// <summary>Where the watchdog says that it ends the game.</summary>
     public TextWriter Stderr { get; set; } = Console.Error;
 
+    /// <summary>How long the game may take to end after a stop signal (tests shorten it).</summary>
+    internal TimeSpan Overdue { get; set; } = TimeSpan.FromSeconds(OverdueSeconds);
+
+    /// <summary>Ends the process with a code (tests replace it).</summary>
+    internal Action<int> ExitProcess { get; set; } = Environment.Exit;
+
     public static StopSignals Install()
     {
         var signals = new StopSignals();
@@ -96,9 +102,15 @@ public sealed class StopSignals : IDisposable
         if (!requested)
         {
             Interlocked.Exchange(ref firstSignalAt, now);
-            Request(context.Signal.ToString().ToUpperInvariant());
-            overdue = new Timer(_ => EndStuckGame(), null, TimeSpan.FromSeconds(OverdueSeconds), Timeout.InfiniteTimeSpan);
+            Stop(context.Signal.ToString().ToUpperInvariant());
         }
+    }
+
+    /// <summary>What a stop signal does: asks the loop to stop and starts the watch for a game that does not.</summary>
+    internal void Stop(string why)
+    {
+        Request(why);
+        overdue ??= new Timer(_ => EndStuckGame(), null, Overdue, Timeout.InfiniteTimeSpan);
     }
 
     private void EndStuckGame()
@@ -111,7 +123,7 @@ public sealed class StopSignals : IDisposable
         }
         finally
         {
-            Environment.Exit(ExitCodes.Failed);
+            ExitProcess(ExitCodes.Failed);
         }
     }
 }

@@ -22,6 +22,9 @@ internal sealed class WindowedRunner
     // A minimised window is not drawn; the loop then waits about a frame each time round instead of spinning.
     private const double HiddenFrameWait = 1.0 / 60.0;
 
+    /// <summary>With --trace, a "frame N" line goes to the log every this many frames.</summary>
+    public const int FrameReportEvery = 10;
+
     private readonly RunContext run;
     private readonly Func<LoadedGame, IFieldRenderer> makeRenderer;
     private readonly FrameStatsOverlay overlay;
@@ -150,9 +153,15 @@ internal sealed class WindowedRunner
             settings!.AfterFrame(world);
             buttons.AfterFrame(world, viewport, run.Log);
             FrameEndSave.Run(run.Store, stats);
-            run.Saves.AfterFrame(run, world);
+            run.Saves.AfterFrame(run, world, stats);
             audio.Update();
             frames++;
+            if (frames % FrameReportEvery == 0)
+            {
+                // With --trace, how far the game has run, for whoever waits on frames rather than on a clock.
+                run.Log.Trace($"frame {frames}");
+            }
+
             bool last = LoopEnd.After(run, world, frames);
 
             Raylib.BeginDrawing();

@@ -23,8 +23,8 @@ internal readonly struct FieldMapping
         originY = viewport.Y;
         float width = 2f * camera.HalfWidth;
         float height = 2f * camera.HalfHeight;
-        PixelsPerUnitX = width > 0f ? Camera.ScreenWidth / width * viewport.Scale : 0f;
-        PixelsPerUnitY = height > 0f ? Camera.ScreenHeight / height * viewport.Scale : 0f;
+        PixelsPerUnitX = width > 0f ? ReferenceCanvas.Width / width * viewport.Scale : 0f;
+        PixelsPerUnitY = height > 0f ? ReferenceCanvas.Height / height * viewport.Scale : 0f;
     }
 
     /// <summary>Window pixels per world unit across.</summary>

@@ -9,7 +9,7 @@ namespace Hexstorm.Desktop.Rendering;
 /// <summary>
 /// Draws the world and its UI into the field each frame, between the host's BeginDrawing and EndDrawing:
 /// <list type="number">
-/// <item>the field is filled with the main camera's background (black without a camera);</item>
+/// <item>the field is cleared to the main camera's background (black without a camera);</item>
 /// <item>sprites through the main camera by sorting order, ties in creation order;</item>
 /// <item>particles, system by system in sorting order, additive where asked, size and colour eased over each
 /// particle's life;</item>
@@ -56,7 +56,9 @@ public sealed class SceneRenderer
         clip.Apply();
         Camera? camera = world.Rendering.MainCamera;
         EngineColor background = camera?.Background ?? EngineColor.Black;
-        Raylib.DrawRectangle(clip.X, clip.Y, clip.Width, clip.Height, RayColors.From(background with { A = 1f }));
+        // The field is cleared to the background rather than covered with a blended rectangle: the clear keeps to
+        // the scissor box just set (which drew the batch so far), and a software GL fills it far faster.
+        Raylib.ClearBackground(RayColors.From(background with { A = 1f }));
         if (camera is not null)
         {
             worldPass.Draw(world.Rendering, camera, viewport, clip);

@@ -1,5 +1,5 @@
 using Hexstorm.Engine.Diagnostics;
-using Hexstorm.Game.Art;
+using Hexstorm.Engine.Rendering;
 using Raylib_cs;
 
 namespace Hexstorm.Desktop.Rendering;
@@ -35,30 +35,12 @@ public sealed class TextureStore : IDisposable
     public SpriteSource Placeholder => lookup.Placeholder;
 
     /// <summary>
-    /// Packs the library's sprites into the atlas and uploads it with every backdrop (painting each now, so
-    /// the first level does not stall the first time its backdrop shows).
+    /// Uploads the sheet's atlas (its regions looked up by sprite name) and every separate picture. Needs an open
+    /// window; a second call is refused rather than leaking the first set.
     /// </summary>
-    public void Upload(SpriteLibrary library)
+    public unsafe void Upload(TextureSheet sheet)
     {
-        ArgumentNullException.ThrowIfNull(library);
-        var backdrops = new List<SpriteImage>(library.BackdropNames.Count);
-        foreach (string name in library.BackdropNames)
-        {
-            backdrops.Add(library.Get(name));
-        }
-
-        Upload(library.BuildAtlas(), library.Sprites, backdrops);
-    }
-
-    /// <summary>
-    /// Uploads the atlas (whose regions are looked up for <paramref name="atlasSprites"/>' names) and every
-    /// separate image. Needs an open window; a second call is refused rather than leaking the first set.
-    /// </summary>
-    public unsafe void Upload(SpriteAtlas atlas, IReadOnlyList<SpriteImage> atlasSprites, IReadOnlyList<SpriteImage> separateImages)
-    {
-        ArgumentNullException.ThrowIfNull(atlas);
-        ArgumentNullException.ThrowIfNull(atlasSprites);
-        ArgumentNullException.ThrowIfNull(separateImages);
+        ArgumentNullException.ThrowIfNull(sheet);
         if (uploaded)
         {
             throw new InvalidOperationException("The art is uploaded already; dispose the store before uploading again.");
@@ -71,23 +53,20 @@ public sealed class TextureStore : IDisposable
 
         uploaded = true;
         Generation++;
-        Texture2D atlasTexture = UploadImage(atlas.Image, TextureWrap.Clamp);
+        Texture2D atlasTexture = UploadImage(sheet.Atlas, TextureWrap.Clamp);
         Atlas = atlasTexture;
-        foreach (SpriteImage sprite in atlasSprites)
+        foreach ((string name, PixelRect r) in sheet.Regions)
         {
-            if (atlas.TryGetRegion(sprite.Name, out AtlasRegion r))
-            {
-                lookup.Add(sprite.Name, new SpriteSource(atlasTexture, new Rectangle(r.X, r.Y, r.Width, r.Height), false));
-            }
+            lookup.Add(name, new SpriteSource(atlasTexture, new Rectangle(r.X, r.Y, r.Width, r.Height), false));
         }
 
-        foreach (SpriteImage image in separateImages)
+        foreach (PixelImage image in sheet.Separate)
         {
             Texture2D texture = UploadImage(image, TextureWrap.Repeat);
             lookup.Add(image.Name, new SpriteSource(texture, new Rectangle(0, 0, image.Width, image.Height), false));
         }
 
-        if (atlas.TryGetRegion(SpriteNames.Placeholder, out AtlasRegion p))
+        if (sheet.Placeholder is { } placeholder && sheet.Regions.TryGetValue(placeholder, out PixelRect p))
         {
             lookup.SetPlaceholder(new SpriteSource(atlasTexture, new Rectangle(p.X, p.Y, p.Width, p.Height), true));
         }
@@ -128,7 +107,7 @@ public sealed class TextureStore : IDisposable
         Generation++;
     }
 
-    private unsafe Texture2D UploadImage(SpriteImage source, TextureWrap wrap)
+    private unsafe Texture2D UploadImage(PixelImage source, TextureWrap wrap)
     {
         Texture2D texture;
         fixed (byte* pixels = source.Rgba)

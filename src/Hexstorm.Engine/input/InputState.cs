@@ -1,13 +1,14 @@
 using System.Numerics;
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Rendering;
 
 namespace Hexstorm.Engine.Input;
 
 /// <summary>
 /// This frame's touches, mouse and platform. The host writes them once per frame, before it steps the
 /// world (<see cref="SetMouse"/>, <see cref="SetTouches"/>); the game reads them during the frame.
-/// All positions are canvas pixels: the 1080 x 1920 portrait space, origin top-left, y down. The host
-/// maps its letterboxed window into that space, so points on the bars lie outside 0..1080 x 0..1920.
+/// All positions are canvas pixels: the portrait <see cref="ReferenceCanvas"/>, origin top-left, y down. The host
+/// maps its letterboxed window into that space, so points on the bars lie outside it.
 /// <para>The frame boundary is the UI's input step at the start of each world step: whatever the host
 /// did not write again by then goes stale. The mouse keeps its position and button but loses its
 /// pressed and released edges; lifted and cancelled touches disappear and the rest become stationary.
@@ -15,9 +16,6 @@ namespace Hexstorm.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    public const float CanvasWidth = 1080f;
-    public const float CanvasHeight = 1920f;
-
     private Touch[] touches = new Touch[10];
     private int touchCount;
     private bool mouseWritten;

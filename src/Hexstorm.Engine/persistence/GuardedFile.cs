@@ -50,7 +50,12 @@ public static class GuardedFile
         WriteFresh(path, bytes, removeFirst: false);
     }
 
-    private static void WriteFresh(string path, ReadOnlySpan<byte> bytes, bool removeFirst)
+    /// <summary>
+    /// Writes a file that is certainly new: with <paramref name="removeFirst"/> whatever stands at the path (a
+    /// leftover, or a link planted to send the write elsewhere) is removed first; the file is then created
+    /// exclusively, which fails rather than follow a link that appears in between, and flushed to the disk.
+    /// </summary>
+    internal static void WriteFresh(string path, ReadOnlySpan<byte> bytes, bool removeFirst)
     {
         if (removeFirst)
         {

@@ -262,7 +262,7 @@ internal sealed class ProgressFileWriter : IDisposable
             byte[] bytes = ProgressJson.Write(values);
             // A data folder deleted while the game runs is not made again here, unseen: the host notices it and
             // makes it again with its lock and log; until then saves fail and say so.
-            WriteNewFile(tempPath, bytes);
+            GuardedFile.WriteFresh(tempPath, bytes, removeFirst: true);
             if (lastGood is not null)
             {
                 KeepBackup(lastGood);
@@ -318,7 +318,7 @@ internal sealed class ProgressFileWriter : IDisposable
                 }
             }
 
-            WriteNewFile(backupTempPath, previous);
+            GuardedFile.WriteFresh(backupTempPath, previous, removeFirst: true);
             File.Move(backupTempPath, backupPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -334,19 +334,6 @@ internal sealed class ProgressFileWriter : IDisposable
         {
             reports.Add((level, alert, message));
         }
-    }
-
-    /// <summary>
-    /// Writes a temporary file that is certainly new: whatever stands at the path (a leftover, or a link
-    /// someone planted to send the write elsewhere) is removed first, and the file is then created exclusively,
-    /// which fails rather than follow a link that appears in between.
-    /// </summary>
-    internal static void WriteNewFile(string path, byte[] bytes)
-    {
-        File.Delete(path);
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
     }
 
     private static void DeleteQuietly(string path)

@@ -6,10 +6,11 @@ namespace Hexstorm.Engine.Persistence;
 
 /// <summary>
 /// The player's settings, <c>settings.json</c> in the data folder: the key bindings, vsync and the frame
-/// statistics (the window's size and full screen stay in <c>window.json</c>). Written as the progress file is: the
-/// whole file to a temporary file created new (never through a link), flushed to disk, renamed over the old one, the
-/// folder flushed, so a crash leaves the old or the new file. Read as untrusted input (<see cref="SettingsJson"/>):
-/// a link, a folder, a huge or unreadable file keeps the defaults with one warning.
+/// statistics (the window's size and full screen stay in <c>window.json</c>). Read and written as every small file
+/// of the data folder is (<see cref="GuardedFile"/>): the whole file to a temporary file created new (never through
+/// a link), flushed to disk, renamed over the old one, the folder flushed, so a crash leaves the old or the new file.
+/// Read as untrusted input (<see cref="SettingsJson"/>): a link, a folder, a pipe or device, a huge or unreadable
+/// file keeps the defaults with one warning, without waiting on it.
 /// </summary>
 public static class SettingsFile
 {
@@ -27,33 +28,15 @@ public static class SettingsFile
         ArgumentNullException.ThrowIfNull(display);
         ArgumentNullException.ThrowIfNull(log);
         string path = PathIn(dataDirectory);
-        PlainFileCheck check = PlainFileCheck.Of(path);
-        if (check.IsMissing)
+        GuardedRead read = GuardedFile.Read(path, LargestFile);
+        if (read.IsMissing)
         {
             return false;
         }
 
-        if (check.Problem is not null)
+        if (read.Bytes is not byte[] bytes)
         {
-            log.Warn("The settings " + path + " cannot be read: " + check.Problem + "; the default settings are used.");
-            return false;
-        }
-
-        byte[] bytes;
-        try
-        {
-            long length = new FileInfo(path).Length;
-            if (length > LargestFile)
-            {
-                log.Warn("The settings " + path + " are " + length + " bytes, far larger than any settings file; the default settings are used.");
-                return false;
-            }
-
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn("The settings " + path + " cannot be read (" + e.Message + "); the default settings are used.");
+            log.Warn("The settings " + path + " cannot be read: " + read.Problem + "; the default settings are used.");
             return false;
         }
 
@@ -65,26 +48,14 @@ public static class SettingsFile
     {
         ArgumentNullException.ThrowIfNull(log);
         string path = PathIn(dataDirectory);
-        string temporary = path + ".tmp";
         try
         {
-            ProgressFileWriter.WriteNewFile(temporary, SettingsJson.Write(bindings, display));
-            File.Move(temporary, path, overwrite: true);
-            FolderSync.Flush(dataDirectory);
+            GuardedFile.Replace(path, SettingsJson.Write(bindings, display));
             log.Info("Settings kept in " + path + ".");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The next save removes a leftover first.
-            }
-
             log.Warn("The settings could not be kept in " + path + ": " + e.Message);
             return false;
         }

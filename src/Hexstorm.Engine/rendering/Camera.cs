@@ -7,16 +7,13 @@ namespace Hexstorm.Engine.Rendering;
 /// <summary>
 /// An orthographic camera looking at its object's position. <see cref="OrthographicSize"/> is half the
 /// view's height in world units; the width follows from <see cref="Aspect"/> (9:16, the portrait play field).
-/// Screen points are canvas pixels (1080 × 1920 reference space, origin top-left, y down).
+/// Screen points are canvas pixels (the portrait <see cref="ReferenceCanvas"/>, origin top-left, y down).
 /// </summary>
 public sealed partial class Camera : Component
 {
-    public const float ScreenWidth = 1080f;
-    public const float ScreenHeight = 1920f;
-
     public float OrthographicSize = 5f;
 
-    public float Aspect = ScreenWidth / ScreenHeight;
+    public float Aspect = ReferenceCanvas.Width / ReferenceCanvas.Height;
 
     /// <summary>The camera the game's screen-to-world conversions use.</summary>
     public bool IsMain = true;
@@ -39,15 +36,15 @@ public sealed partial class Camera : Component
 
     public Vector2 ScreenToWorld(Vector2 screen)
     {
-        float x = Left + screen.X / ScreenWidth * 2f * HalfWidth;
-        float y = Top - screen.Y / ScreenHeight * 2f * HalfHeight;
+        float x = Left + screen.X / ReferenceCanvas.Width * 2f * HalfWidth;
+        float y = Top - screen.Y / ReferenceCanvas.Height * 2f * HalfHeight;
         return new Vector2(x, y);
     }
 
     public Vector2 WorldToScreen(Vector2 world)
     {
-        float x = (world.X - Left) / (2f * HalfWidth) * ScreenWidth;
-        float y = (Top - world.Y) / (2f * HalfHeight) * ScreenHeight;
+        float x = (world.X - Left) / (2f * HalfWidth) * ReferenceCanvas.Width;
+        float y = (Top - world.Y) / (2f * HalfHeight) * ReferenceCanvas.Height;
         return new Vector2(x, y);
     }
 

@@ -101,6 +101,9 @@ public sealed partial class ParticleSystem : Component
 
     internal override void LeaveWorld(GameWorld world) => world.Rendering.Remove(this);
 
+    /// <summary>Playing, or particles still alive: a frame has something to move.</summary>
+    internal bool HasWork => particles is not null && (count > 0 || playing);
+
     internal void Simulate(float dt)
     {
         if (particles is null)

@@ -96,7 +96,8 @@ public sealed class RenderWorld
         for (int i = 0; i < particles.Count; i++)
         {
             ParticleSystem p = particles[i];
-            if (!p.Dead)
+            // A stopped system with no particles left has nothing to do until it plays again.
+            if (!p.Dead && p.HasWork)
             {
                 p.Simulate(dt);
             }

@@ -51,6 +51,9 @@ public sealed class GameWorld
 
     public SceneList Scenes { get; }
 
+    /// <summary>This world's own services (the game's sound registry and the like), by type.</summary>
+    public WorldServices Services { get; } = new();
+
     public Clock Clock { get; }
 
     public RoutineRunner Routines { get; }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Ui;
 
 /// <summary>
 /// The root of a UI tree: every UI object below this component's object is laid out in, drawn on and
-/// hit-tested against this canvas. The canvas covers the whole 1080 x 1920 portrait screen; its
+/// hit-tested against this canvas. The canvas covers the whole portrait screen (<see cref="ReferenceCanvas"/>); its
 /// <see cref="ReferenceResolution"/> is the size in UI pixels it stretches over that screen (the default
 /// makes one UI pixel one screen pixel). Canvases draw by <see cref="SortOrder"/>, lowest first, so a
 /// higher order lies on top; equal orders keep the order the canvases entered the world.
@@ -13,10 +14,7 @@ namespace Hexstorm.Engine.Ui;
 /// </summary>
 public sealed partial class UiCanvas : Component
 {
-    public const float ScreenWidth = 1080f;
-    public const float ScreenHeight = 1920f;
-
-    private Vector2 referenceResolution = new(ScreenWidth, ScreenHeight);
+    private Vector2 referenceResolution = new(ReferenceCanvas.Width, ReferenceCanvas.Height);
 
     public int SortOrder;
 
@@ -43,7 +41,7 @@ public sealed partial class UiCanvas : Component
     }
 
     internal UiFrame RootFrame =>
-        new(Vector2.Zero, new Vector2(ScreenWidth / referenceResolution.X, ScreenHeight / referenceResolution.Y), Vector2.Zero, referenceResolution);
+        new(Vector2.Zero, new Vector2(ReferenceCanvas.Width / referenceResolution.X, ReferenceCanvas.Height / referenceResolution.Y), Vector2.Zero, referenceResolution);
 
     internal override void JoinWorld(GameWorld world) => world.Ui.Add(this);
 

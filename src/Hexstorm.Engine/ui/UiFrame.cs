@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Rendering;
 
 namespace Hexstorm.Engine.Ui;
 
@@ -25,7 +26,7 @@ internal readonly struct UiFrame
     public Vector2 LocalSize { get; }
 
     /// <summary>The whole 1080 x 1920 canvas, one unit a pixel.</summary>
-    public static UiFrame Screen => new(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight));
+    public static UiFrame Screen => new(Vector2.Zero, Vector2.One, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height));
 
     public Rect ScreenRect => Rect.FromCorners(Origin + LocalMin * Scale, Origin + (LocalMin + LocalSize) * Scale);
 }

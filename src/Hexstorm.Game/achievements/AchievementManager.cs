@@ -13,7 +13,8 @@ namespace Hexstorm.Game.Achievements;
 /// </summary>
 public sealed partial class AchievementManager : Component
 {
-    public static AchievementManager? instance { get; private set; }
+    /// <summary>The world's manager; null while it has none.</summary>
+    public static AchievementManager? instance(GameWorld world) => world.Services.Find<AchievementManager>();
 
     public List<Achievement> achievements = new();
     public Template? achievementPrefab;
@@ -24,13 +25,14 @@ public sealed partial class AchievementManager : Component
 
     protected override void OnCreate()
     {
-        if (instance is not null && instance != this && instance.Owner.IsAlive)
+        AchievementManager? current = instance(World);
+        if (current is not null && current != this && current.Owner.IsAlive)
         {
             World.Remove(Owner);
             return;
         }
 
-        instance = this;
+        World.Services.Set(this);
     }
 
     protected override void OnStart()
@@ -41,9 +43,6 @@ public sealed partial class AchievementManager : Component
     }
 
     public UiText? BannerText => achievementText;
-
-    /// <summary>Forgets the manager, for tests that build several worlds in one process.</summary>
-    public static void ResetInstance() => instance = null;
 
     public bool IsAchievementUnlocked(string achievementId) => GetAchievement(achievementId)?.isUnlocked ?? false;
 
@@ -84,7 +83,7 @@ public sealed partial class AchievementManager : Component
     private void LoadIfNotMainMenu()
     {
         string scene = World.ActiveScene.Name;
-        if (scene is "MainMenu" or "Uppgrades")
+        if (scene is SceneNames.MainMenu or SceneNames.Shop)
         {
             return;
         }
@@ -105,7 +104,7 @@ public sealed partial class AchievementManager : Component
 
     private void LoadListOfAchievements()
     {
-        if (World.ActiveScene.Name != "MainMenu" || achievementPrefab is null)
+        if (World.ActiveScene.Name != SceneNames.MainMenu || achievementPrefab is null)
         {
             return;
         }

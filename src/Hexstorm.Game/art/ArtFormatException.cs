@@ -4,7 +4,7 @@ namespace Hexstorm.Game.Art;
 /// A palette or sprite file that cannot be read. The message names the file, the line (1-based; 0 when the
 /// problem concerns the whole file) and the offending value, so the artist can go straight to it.
 /// </summary>
-public sealed class ArtFormatException : Exception
+public sealed class ArtFormatException : Hexstorm.Engine.Diagnostics.ContentRefusedException
 {
     public ArtFormatException(string fileName, int lineNumber, string value, string problem)
         : base(Format(fileName, lineNumber, value, problem))

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Hexstorm.Engine.Rendering;
 
 namespace Hexstorm.Game.Art;
 
@@ -39,6 +40,9 @@ public sealed class SpriteImage
     public int Height { get; }
 
     public byte[] Rgba { get; }
+
+    /// <summary>The same pixels, as the engine hands pictures to the host (shared, not copied).</summary>
+    public PixelImage ToPixelImage() => new(Name, Width, Height, Rgba);
 
     /// <summary>The pixel at (x, y) packed as 0xRRGGBBAA.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,3 +1,5 @@
+using Hexstorm.Engine.Rendering;
+
 namespace Hexstorm.Game.Art;
 
 /// <summary>
@@ -204,6 +206,31 @@ public sealed class SpriteLibrary
     public string SourceOf(string name)
     {
         return sources.TryGetValue(name, out string? source) ? source : string.Empty;
+    }
+
+    /// <summary>
+    /// The art as the host uploads it: the atlas (built now if it is not yet) with each sprite's region, and every
+    /// backdrop (painted now if it is not yet) as a picture of its own.
+    /// </summary>
+    public TextureSheet ToTextureSheet()
+    {
+        SpriteAtlas atlas = BuildAtlas();
+        var regions = new Dictionary<string, PixelRect>(StringComparer.Ordinal);
+        foreach (SpriteImage sprite in Sprites)
+        {
+            if (atlas.TryGetRegion(sprite.Name, out AtlasRegion r))
+            {
+                regions[sprite.Name] = new PixelRect(r.X, r.Y, r.Width, r.Height);
+            }
+        }
+
+        var backdrops = new List<PixelImage>(BackdropNames.Count);
+        foreach (string name in BackdropNames)
+        {
+            backdrops.Add(Get(name).ToPixelImage());
+        }
+
+        return new TextureSheet(atlas.Image.ToPixelImage(), regions, backdrops, regions.ContainsKey(SpriteNames.Placeholder) ? SpriteNames.Placeholder : null);
     }
 
     /// <summary>The atlas of every sprite (backdrops excluded), packed on the first call, once, safely from any thread.</summary>

@@ -22,7 +22,7 @@ public sealed partial class CoinCollector : Component
             return;
         }
 
-        AudioManager.Instance?.PlaySound(SoundNames.CoinCollect);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.CoinCollect);
         coinCount = Counting.Plus(coinCount, 1);
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();

@@ -40,29 +40,17 @@ public partial class Hurtbox : Component
     /// </summary>
     public bool countsTowardWaves = true;
 
-    // A delegate is immutable: raising calls the listeners that were subscribed when the raise began, each
-    // once, whatever they subscribe or unsubscribe meanwhile; raising allocates nothing.
-    private static Action? enemyDied;
-
     /// <summary>
-    /// Raised once per enemy death, after the death sequence has counted it in the store. Every listener
-    /// subscribed when a death is raised hears it, even if another listener unsubscribes it (or itself) during
-    /// the call; one subscribed during the call hears the next death.
+    /// The enemy deaths of <paramref name="world"/>: subscribe to its <see cref="EnemyDeaths.EnemyDied"/>, raised once
+    /// per enemy death after the death sequence has counted it in the store.
     /// </summary>
-    public static event Action EnemyDied
-    {
-        add => enemyDied += value;
-        remove => enemyDied -= value;
-    }
+    public static EnemyDeaths EnemyDied(GameWorld world) => world.Services.Get<EnemyDeaths>();
 
     public bool IsAlive => alive;
 
     public string? CurrentState => currentState;
 
-    protected static void RaiseEnemyDied() => enemyDied?.Invoke();
-
-    /// <summary>Drops every listener, for tests that run many worlds in one process.</summary>
-    public static void ClearEnemyDiedListeners() => enemyDied = null;
+    protected void RaiseEnemyDied() => EnemyDied(World).Raise();
 
     /// <summary>
     /// The start step runs at creation too: an entity made during a frame can be hit by that frame's routines
@@ -119,12 +107,12 @@ public partial class Hurtbox : Component
         hitPoints -= damageAmount;
         if (hitPoints > 0f || !alive)
         {
-            AudioManager.Instance?.PlaySound(SoundNames.EnemyHurt);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.EnemyHurt);
         }
         else if (Owner.CompareTag(Tags.Enemy))
         {
             EnemyDie();
-            AudioManager.Instance?.PlaySound(SoundNames.EnemyDeath);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.EnemyDeath);
         }
 
         if (Owner.CompareTag(Tags.Enemy) && damagePopupPrefab is not null && damageAmount >= 0f && currentState != ENEMY_DEATH)
@@ -179,7 +167,7 @@ public partial class Hurtbox : Component
 
     protected void loadMenu()
     {
-        AudioManager.Instance?.DisableSound(SoundNames.Theme);
+        AudioManager.Instance(World)?.DisableSound(SoundNames.Theme);
         World.LoadScene(0);
     }
 

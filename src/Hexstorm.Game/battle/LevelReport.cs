@@ -33,9 +33,9 @@ public sealed partial class LevelReport : Component
         level = World.ActiveScene.BuildIndex - MenuMain.FirstLevelBuildIndex + 1;
     }
 
-    protected override void OnEnabled() => Hurtbox.EnemyDied += OnEnemyDied;
+    protected override void OnEnabled() => Hurtbox.EnemyDied(World).EnemyDied += OnEnemyDied;
 
-    protected override void OnDisabled() => Hurtbox.EnemyDied -= OnEnemyDied;
+    protected override void OnDisabled() => Hurtbox.EnemyDied(World).EnemyDied -= OnEnemyDied;
 
     protected override void OnFrame()
     {

@@ -183,7 +183,7 @@ public sealed partial class ManualSpawner : Component
         // the grow each frame and allocate for as long as the winner screen stands, and a line a frame under
         // --trace filled the log in two minutes.
         winnerShown = true;
-        World.Log.Info("Should show WinScreen");
+        World.Log.Info(DebugLines.ShowWinScreen);
         StartRoutine(TweenWinnerScreen());
     }
 

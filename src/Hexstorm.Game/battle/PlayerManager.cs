@@ -44,9 +44,9 @@ public sealed partial class PlayerManager : Hurtbox
         characterController = Owner.Get<PlayerCharacterController>();
     }
 
-    protected override void OnEnabled() => EnemyDied += OnEnemyDied;
+    protected override void OnEnabled() => EnemyDied(World).EnemyDied += OnEnemyDied;
 
-    protected override void OnDisabled() => EnemyDied -= OnEnemyDied;
+    protected override void OnDisabled() => EnemyDied(World).EnemyDied -= OnEnemyDied;
 
     protected override void OnFrame()
     {

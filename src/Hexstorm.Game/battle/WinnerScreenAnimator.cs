@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Tweening;
 using Hexstorm.Game.Content;
+using Hexstorm.Game.Services;
 
 namespace Hexstorm.Game.Battle;
 
@@ -22,7 +23,7 @@ public sealed partial class WinnerScreenAnimator : Component
             winnerScreen.LocalScale = Vector2.Zero;
         }
 
-        World.Log.Info("WinnerScreenAnimator");
+        World.Log.Info(DebugLines.WinnerScreen);
     }
 
     public Vector2 OriginalScale => originalScale;
@@ -34,6 +35,6 @@ public sealed partial class WinnerScreenAnimator : Component
             World.Tweens.ScaleTo(winnerScreen, targetScale, scaleDuration, Ease.OutBack);
         }
 
-        World.Log.Info("Animate me daddy");
+        World.Log.Info(DebugLines.WinnerAnimates);
     }
 }

@@ -19,25 +19,25 @@ public static class ShopContent
             new(Skills.Flame, "Flamethrower", SpriteNames.IconFlame, "A cone of fire that burns\neverything close above you.", 70, (255, 28, 13),
                 speed: new StatRule(0.25f, -0.04f, 0.11), damage: new StatRule(0.8f, 0.6f, 5.0), count: null, push: PushFlame)
             {
-                SpeedLine = ShopLines.SpeedSet,
+                SpeedLine = DebugLines.SpeedSet,
                 SharesSpeedPrice = false,
                 SpeedMarksSeededStore = false,
-                OfferLine = ShopLines.OfferSet,
+                OfferLine = DebugLines.OfferSet,
             },
             new(Skills.Spread, "Spread Shot", SpriteNames.IconSpread, "Shards fan out\nacross the field.", 40, (35, 209, 25),
                 speed: new StatRule(1.0f, 0.8f, 10.0), damage: new StatRule(0.7f, 1f, 10.0), count: new CountRule(1, 5), push: PushSpread)
             {
-                SpeedLine = ShopLines.Spread,
-                DamageLine = ShopLines.Spread,
-                BuyLine = ShopLines.InSpread,
-                OfferLine = ShopLines.Reached,
+                SpeedLine = DebugLines.Spread,
+                DamageLine = DebugLines.Spread,
+                BuyLine = DebugLines.InSpread,
+                OfferLine = DebugLines.Reached,
             },
             new(Skills.Straight, "Straight Shot", SpriteNames.IconStraight, "Beams that seek\nthe nearest enemy.", 40, (172, 54, 207),
                 speed: new StatRule(2.0f, 0.8f, 10.0), damage: new StatRule(1.0f, 1f, 10.0), count: new CountRule(1, 5), push: PushStraight)
             {
-                SpeedLine = ShopLines.Straight,
-                DamageLine = ShopLines.Straight,
-                OfferLine = ShopLines.OfferSet,
+                SpeedLine = DebugLines.Straight,
+                DamageLine = DebugLines.Straight,
+                OfferLine = DebugLines.OfferSet,
             },
         };
 
@@ -51,7 +51,7 @@ public static class ShopContent
                 StoreKey = ProgressKeys.Health,
                 Read = shop => shop.pm?.initialHitPoints,
                 Write = (shop, value) => shop.pm!.initialHitPoints = value,
-                Line = ShopLines.HealthSet,
+                Line = DebugLines.HealthSet,
             },
             new(Skills.Cooldown, "Black Hole", SpriteNames.IconBlackHole, "The black hole is ready\n0.2 s sooner.", label: 1)
             {
@@ -62,7 +62,7 @@ public static class ShopContent
                 Read = shop => shop.sbh?.cooldownDuration,
                 Write = (shop, value) => shop.sbh!.cooldownDuration = value,
                 LogsCap = true,
-                Line = ShopLines.CooldownSet,
+                Line = DebugLines.CooldownSet,
             },
             new(Skills.ShootingSpeed, "Shot Speed", SpriteNames.IconShootingSpeed, "The selected weapon\nfires faster.", label: 2)
             {
@@ -85,7 +85,7 @@ public static class ShopContent
                 LogsCap = true,
                 LogsPrice = true,
                 PriceMarksPricedStore = false,
-                Line = ShopLines.CooldownSet,
+                Line = DebugLines.CooldownSet,
             },
             new(Skills.NumberOfProj, "Projectiles", SpriteNames.IconProjectiles, "One more projectile\nin every volley.", label: 5)
             {

@@ -76,12 +76,12 @@ public sealed partial class Boss_SlimeKing : Hurtbox, IHealthDivisions
         {
             if (hitPoints > 0f)
             {
-                AudioManager.Instance?.PlaySound(SoundNames.EnemyHurt);
+                AudioManager.Instance(World)?.PlaySound(SoundNames.EnemyHurt);
             }
             else if (healthDivisions >= 1)
             {
                 Stun();
-                AudioManager.Instance?.PlaySound(SoundNames.EnemyDeath);
+                AudioManager.Instance(World)?.PlaySound(SoundNames.EnemyDeath);
             }
             else if (Owner.CompareTag(Tags.Enemy))
             {
@@ -89,7 +89,7 @@ public sealed partial class Boss_SlimeKing : Hurtbox, IHealthDivisions
                 manual?.LastBossKilled();
 
                 World.Log.Info("Slime King defeated");
-                AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
+                AudioManager.Instance(World)?.PlaySound(SoundNames.BossDeath);
             }
         }
 
@@ -133,7 +133,7 @@ public sealed partial class Boss_SlimeKing : Hurtbox, IHealthDivisions
         {
             ChangeAnimationState(BOSS01_ATTACK09);
             ChangeAnimationState(BOSS01_TRANSFORM);
-            World.Log.Info("Change to attack 08");
+            World.Log.Info(DebugLines.SlimeAttack08);
         }
     }
 

@@ -275,7 +275,7 @@ public sealed partial class EnemyMovement : Component
             return;
         }
 
-        float halfWidth = FallbackHalfHeight * Camera.ScreenWidth / Camera.ScreenHeight;
+        float halfWidth = FallbackHalfHeight * ReferenceCanvas.Width / ReferenceCanvas.Height;
         left = -halfWidth;
         right = halfWidth;
         bottom = -FallbackHalfHeight;

@@ -16,8 +16,10 @@ namespace Hexstorm.Game.Enemies;
 public sealed partial class RobotManager : Hurtbox, IHealthDivisions
 {
     public ParticleSystem? shield;
+    // Spelt "healt" on purpose: the field keeps the name it has always had.
     private float healtLimit;
     private bool isShieldAct;
+    // Spelt "sheild" on purpose: the field keeps the name it has always had (the boss data sets it by this name).
     public float sheildTimer;
     private float timer;
     private HitFlash? flash;
@@ -82,7 +84,7 @@ public sealed partial class RobotManager : Hurtbox, IHealthDivisions
             World.FindComponent<ManualSpawner>()?.LastBossKilled();
 
             World.Log.Info("Robot defeated");
-            AudioManager.Instance?.PlaySound(SoundNames.BossDeath);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.BossDeath);
             return;
         }
 

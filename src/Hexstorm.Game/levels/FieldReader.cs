@@ -37,13 +37,19 @@ internal sealed class FieldReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty property in value.EnumerateObject())
         {
-            if (!seen.Add(property.Name))
+            if (!JsonValues.TryName(property, out string name))
             {
-                problems.Add(FieldPath.Child(path, property.Name), "the field is given twice; keep one");
+                problems.Add(path, "a field's name is " + JsonValues.BrokenText);
                 continue;
             }
 
-            reader.fields.Add(new KeyValuePair<string, JsonElement>(property.Name, property.Value));
+            if (!seen.Add(name))
+            {
+                problems.Add(FieldPath.Child(path, name), "the field is given twice; keep one");
+                continue;
+            }
+
+            reader.fields.Add(new KeyValuePair<string, JsonElement>(name, property.Value));
         }
 
         return reader;
@@ -140,7 +146,7 @@ internal sealed class FieldReader
             return "";
         }
 
-        string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+        string? text = value.ValueKind == JsonValueKind.String && JsonValues.TryText(value, out string read) ? read : null;
         if (text is null || text.Trim().Length == 0 || text.Length > maxLength)
         {
             problems.Add(PathOf(name), $"must be text of 1 to {maxLength} characters, got {JsonValues.Describe(value)}");

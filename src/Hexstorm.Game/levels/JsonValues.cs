@@ -14,7 +14,7 @@ internal static class JsonValues
         switch (value.ValueKind)
         {
             case JsonValueKind.String:
-                return Quote(value.GetString() ?? "");
+                return TryText(value, out string text) ? Quote(text) : BrokenText;
             case JsonValueKind.Number:
                 return value.GetRawText();
             case JsonValueKind.True:
@@ -29,6 +29,39 @@ internal static class JsonValues
                 return "a list [...]";
             default:
                 return value.ValueKind.ToString();
+        }
+    }
+
+    /// <summary>How a string that cannot be text is shown: an escaped half of a character pair ("\ud800") alone.</summary>
+    public const string BrokenText = "text that is not well-formed (half of a character pair, a lone surrogate escape such as \\ud800)";
+
+    /// <summary>The text of a JSON string; false for one holding a lone surrogate, which cannot be text.</summary>
+    public static bool TryText(JsonElement value, out string text)
+    {
+        try
+        {
+            text = value.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    /// <summary>The name of a JSON field; false for one holding a lone surrogate.</summary>
+    public static bool TryName(JsonProperty property, out string name)
+    {
+        try
+        {
+            name = property.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
         }
     }
 
@@ -73,13 +106,12 @@ internal static class JsonValues
     public static bool TryChoice(JsonElement value, string path, IReadOnlyList<string> choices, string what, LevelProblems problems, out string result)
     {
         result = "";
-        if (value.ValueKind != JsonValueKind.String)
+        if (value.ValueKind != JsonValueKind.String || !TryText(value, out string text))
         {
             problems.Add(path, $"must be the name of a {what} ({NameList(choices)}), got {Describe(value)}");
             return false;
         }
 
-        string text = value.GetString() ?? "";
         foreach (string choice in choices)
         {
             if (string.Equals(choice, text, StringComparison.Ordinal))

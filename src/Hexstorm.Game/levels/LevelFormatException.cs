@@ -5,7 +5,7 @@ namespace Hexstorm.Game.Levels;
 /// naming the file, the field and the bad value: <c>level1.json: waves[2].enemies[1]: unknown enemy kind
 /// "batt" (known: bat, eye)</c>.
 /// </summary>
-public sealed class LevelFormatException : Exception
+public sealed class LevelFormatException : Hexstorm.Engine.Diagnostics.ContentRefusedException
 {
     public LevelFormatException(IReadOnlyList<LevelProblem> problems)
         : base(Describe(problems))

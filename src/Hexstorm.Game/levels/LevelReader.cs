@@ -223,13 +223,12 @@ internal static class LevelReader
         {
             string itemPath = FieldPath.Index(path, index);
             index++;
-            if (item.ValueKind != JsonValueKind.String)
+            if (item.ValueKind != JsonValueKind.String || !JsonValues.TryText(item, out string name))
             {
                 problems.Add(itemPath, $"must be the name of an enemy kind, got {JsonValues.Describe(item)}");
                 continue;
             }
 
-            string name = item.GetString() ?? "";
             if (kindNames is not null && !Contains(kindNames, name))
             {
                 problems.Add(itemPath, $"unknown enemy kind {JsonValues.Quote(name)} (known: {JsonValues.NameList(kindNames)})");
@@ -243,13 +242,12 @@ internal static class LevelReader
 
     private static string? ReadBoss(JsonElement value, string path, bool last, List<string>? bossNames, LevelProblems problems)
     {
-        if (value.ValueKind != JsonValueKind.String)
+        if (value.ValueKind != JsonValueKind.String || !JsonValues.TryText(value, out string name))
         {
             problems.Add(path, $"must be the name of a boss of the level's \"bosses\" or null, got {JsonValues.Describe(value)}");
             return null;
         }
 
-        string name = value.GetString() ?? "";
         if (bossNames is not null && !Contains(bossNames, name))
         {
             string known = bossNames.Count == 0

@@ -151,8 +151,7 @@ internal static class SpawnerReader
         {
             string itemPath = FieldPath.Index(path, index);
             index++;
-            string name = item.ValueKind == JsonValueKind.String ? item.GetString() ?? "" : "";
-            if (item.ValueKind != JsonValueKind.String)
+            if (item.ValueKind != JsonValueKind.String || !JsonValues.TryText(item, out string name))
             {
                 problems.Add(itemPath, $"must be the name of an enemy kind, got {JsonValues.Describe(item)}");
                 continue;

@@ -34,7 +34,7 @@ public sealed partial class MenuMain : Component
 
     protected override void OnStart()
     {
-        AudioManager.Instance?.PlaySound(SoundNames.MainMenuTheme);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.MainMenuTheme);
         anim = AchievementMenuUI?.Get<GlideUIAnimator>();
     }
 
@@ -110,13 +110,13 @@ public sealed partial class MenuMain : Component
     /// <summary>Ends the application after this frame; the host saves the progress first, as on closing the window.</summary>
     public void QuitGame()
     {
-        World.Log.Info("Quitting the Game!!");
+        World.Log.Info(DebugLines.Quitting);
         World.Quit();
     }
 
-    public void PlayClickButton() => AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+    public void PlayClickButton() => AudioManager.Instance(World)?.PlaySound(SoundNames.ButtonClick);
 
-    public void DisableMainMenuTheme() => AudioManager.Instance?.DisableSound(SoundNames.MainMenuTheme);
+    public void DisableMainMenuTheme() => AudioManager.Instance(World)?.DisableSound(SoundNames.MainMenuTheme);
 
     private void SelectLevel(int level)
     {

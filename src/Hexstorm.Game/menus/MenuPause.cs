@@ -14,7 +14,8 @@ namespace Hexstorm.Game.Menus;
 /// </summary>
 public sealed partial class MenuPause : Component
 {
-    public static bool GameIsPaused;
+    /// <summary>Whether the game of <paramref name="world"/> stands paused; it stays so across the world's scene loads.</summary>
+    public static bool GameIsPaused(GameWorld world) => world.Services.Find<PauseState>()?.Paused ?? false;
 
     public SceneObject? PauseMenuUI;
     public SceneObject? FirstMenuUI;
@@ -47,7 +48,7 @@ public sealed partial class MenuPause : Component
     {
         if (World.Input.PauseKeyPressed)
         {
-            if (GameIsPaused)
+            if (GameIsPaused(World))
             {
                 Resume();
             }
@@ -56,12 +57,12 @@ public sealed partial class MenuPause : Component
                 Pause();
             }
         }
-        else if (World.Input.FocusLost && !GameIsPaused)
+        else if (World.Input.FocusLost && !GameIsPaused(World))
         {
             World.Log.Info("The window lost the focus; the game pauses.");
             Pause();
         }
-        else if (World.Input.PadLost && !GameIsPaused)
+        else if (World.Input.PadLost && !GameIsPaused(World))
         {
             World.Log.Info("The gamepad was unplugged; the game pauses.");
             Pause();
@@ -72,8 +73,8 @@ public sealed partial class MenuPause : Component
     {
         PauseMenuUI?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        GameIsPaused = false;
-        AudioManager.Instance?.PlaySound(SoundNames.FlameThrower);
+        World.Services.Get<PauseState>().Paused = false;
+        AudioManager.Instance(World)?.PlaySound(SoundNames.FlameThrower);
     }
 
     public void Pause()
@@ -84,8 +85,8 @@ public sealed partial class MenuPause : Component
         FirstMenuUI?.SetActive(true);
         SecondMenuUI?.SetActive(false);
         World.Clock.TimeScale = 0f;
-        GameIsPaused = true;
-        AudioManager.Instance?.DisableSound(SoundNames.FlameThrower);
+        World.Services.Get<PauseState>().Paused = true;
+        AudioManager.Instance(World)?.DisableSound(SoundNames.FlameThrower);
     }
 
     public void Options()
@@ -103,7 +104,7 @@ public sealed partial class MenuPause : Component
     public void MainMenu()
     {
         FadeTo(0);
-        AudioManager.Instance?.DisableSound(SoundNames.Theme);
+        AudioManager.Instance(World)?.DisableSound(SoundNames.Theme);
     }
 
     /// <summary>The next scene by build index; after the last level, the main menu.</summary>
@@ -116,11 +117,11 @@ public sealed partial class MenuPause : Component
 
     public void QuitGame()
     {
-        GameIsPaused = false;
+        World.Services.Get<PauseState>().Paused = false;
         PauseMenuUI?.SetActive(false);
         World.Clock.TimeScale = 1f;
-        World.Log.Info("Quitting the Game!!");
-        AudioManager.Instance?.DisableSound(SoundNames.Theme);
+        World.Log.Info(DebugLines.Quitting);
+        AudioManager.Instance(World)?.DisableSound(SoundNames.Theme);
         FadeTo(0);
     }
 

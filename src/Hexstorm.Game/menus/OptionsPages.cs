@@ -21,7 +21,7 @@ public sealed partial class OptionsPages : Component
 
     public void BackToOptions()
     {
-        AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.ButtonClick);
         Close();
         options?.SetActive(true);
     }
@@ -35,7 +35,7 @@ public sealed partial class OptionsPages : Component
 
     private void Open(SceneObject? page)
     {
-        AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.ButtonClick);
         options?.SetActive(false);
         Close();
         page?.SetActive(true);

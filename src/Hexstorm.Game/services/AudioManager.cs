@@ -4,8 +4,8 @@ namespace Hexstorm.Game.Services;
 
 /// <summary>
 /// The sound registry: every sound of the game is started and stopped by name through
-/// <see cref="Instance"/>. Its object survives scene loads; a newer registry (a scene with its own)
-/// removes the older one with its sources and takes over.
+/// <see cref="Instance"/>, the registry of the asking world. Its object survives scene loads; a newer registry
+/// (a scene with its own) removes the older one with its sources and takes over.
 /// </summary>
 public sealed partial class AudioManager : Component
 {
@@ -13,16 +13,17 @@ public sealed partial class AudioManager : Component
     public const string MUSIC_KEY = "musicVolume";
     public const string SFX_KEY = "sfxVolume";
 
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The world's registry; null while it has none.</summary>
+    public static AudioManager? Instance(GameWorld world) => world.Services.Find<AudioManager>();
 
     public Sound[] sounds = Array.Empty<Sound>();
 
     protected override void OnCreate()
     {
-        AudioManager? current = Instance;
+        AudioManager? current = Instance(World);
         if (current is null || !current.Owner.IsAlive)
         {
-            Instance = this;
+            World.Services.Set(this);
             World.KeepAcrossScenes(Owner);
             return;
         }
@@ -33,7 +34,7 @@ public sealed partial class AudioManager : Component
         }
 
         current.World.Remove(current.Owner);
-        Instance = this;
+        World.Services.Set(this);
         World.KeepAcrossScenes(Owner);
     }
 
@@ -65,9 +66,6 @@ public sealed partial class AudioManager : Component
         s.source.Stop();
     }
 
-    /// <summary>Forgets the registry, for tests that build several worlds in one process.</summary>
-    public static void ResetInstance() => Instance = null;
-
     private Sound? Find(string name)
     {
         foreach (Sound s in sounds)
@@ -78,7 +76,7 @@ public sealed partial class AudioManager : Component
             }
         }
 
-        World.Log.Info("Sound not found");
+        World.Log.Info(DebugLines.SoundNotFound);
         return null;
     }
 }

@@ -4,7 +4,10 @@ using Hexstorm.Engine.Ui;
 
 namespace Hexstorm.Game.Shop;
 
-/// <summary>An ability card's status line: its price until bought, then "Owned", or "Selected" while it is the active weapon.</summary>
+/// <summary>
+/// An ability card's status line: its price until bought (in <see cref="priceColor"/> while the coins fall short of
+/// it), then "Owned", or "Selected" while it is the active weapon.
+/// </summary>
 public sealed partial class AbilityCardLook : Component
 {
     public const string Owned = "Owned - tap to select";
@@ -25,7 +28,8 @@ public sealed partial class AbilityCardLook : Component
             return;
         }
 
-        int state = card.isActive ? 2 : card.isBought ? 1 : 0;
+        // Not bought: its price, in the price colour while the coins fall short of it.
+        int state = card.isActive ? 2 : card.isBought ? 1 : shop.CanBuy(card.skill) ? 3 : 0;
         if (state == shownState)
         {
             return;

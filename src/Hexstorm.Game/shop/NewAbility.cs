@@ -56,7 +56,7 @@ public sealed partial class NewAbility : NewUpgrade
             if (image is not null)
             {
                 image.Tint = ColorFromStore(store.GetInt(ProgressKeys.R, 0), store.GetInt(ProgressKeys.G, 0), store.GetInt(ProgressKeys.B, 0));
-                World.Log.Info(ShopLines.ColorChanged);
+                World.Log.Info(DebugLines.ColorChanged);
             }
         }
 
@@ -111,7 +111,7 @@ public sealed partial class NewAbility : NewUpgrade
 
     public override void setName()
     {
-        World.Log.Info(ShopLines.NameSet);
+        World.Log.Info(DebugLines.NameSet);
         activateSkill(skill);
         SetPopUpTexts();
         upgradePopUp?.SetActive(true);

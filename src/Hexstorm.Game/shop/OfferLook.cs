@@ -7,8 +7,9 @@ namespace Hexstorm.Game.Shop;
 
 /// <summary>
 /// Shows on a shop window why a purchase would be refused: the price of what is on offer, in red while
-/// the coins fall short (Buy greyed), or "Max" once the upgrade has reached its cap. Texts change only
-/// when the price or the state does.
+/// the coins fall short (Buy greyed), "Max" once the upgrade has reached its cap, or, for a weapon's stat with
+/// no weapon selected, "Select a weapon" (at <see cref="messageSize"/>, so it fits the price's row). Texts change
+/// only when the price or the state does.
 /// </summary>
 public sealed partial class OfferLook : Component
 {
@@ -21,8 +22,13 @@ public sealed partial class OfferLook : Component
     public Color affordable = Color.White;
     public Color shortOfCoins = Color.White;
 
+    /// <summary>The font size of "Select a weapon"; the price's own size when 0.</summary>
+    public float messageSize;
+
     private int shownPrice = int.MinValue;
     private bool shownCapped;
+    private bool shownNeedsWeapon;
+    private float priceSize;
 
     protected override void OnFrame()
     {
@@ -45,13 +51,21 @@ public sealed partial class OfferLook : Component
             return;
         }
 
-        if (capped != shownCapped || cost != shownPrice)
+        bool needsWeapon = shop.catalog.Upgrade(offer) is { ActsOnWeapon: true } && shop.catalog.Weapon(shop.currentSkill) is null;
+        if (capped != shownCapped || cost != shownPrice || needsWeapon != shownNeedsWeapon)
         {
+            if (priceSize <= 0f)
+            {
+                priceSize = price.FontSize;
+            }
+
             shownCapped = capped;
             shownPrice = cost;
-            price.Text = capped ? CostText.Max : cost >= 0 ? CostText.Of(cost) : "";
+            shownNeedsWeapon = needsWeapon;
+            price.Text = needsWeapon ? CardLook.SelectAWeapon : capped ? CostText.Max : cost >= 0 ? CostText.Of(cost) : "";
+            price.FontSize = needsWeapon && messageSize > 0f ? messageSize : priceSize;
         }
 
-        price.Color = canBuy || capped ? affordable : shortOfCoins;
+        price.Color = canBuy || capped || needsWeapon ? affordable : shortOfCoins;
     }
 }

@@ -1,3 +1,5 @@
+using Hexstorm.Engine.Scenes;
+using Hexstorm.Game.Scenes;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Weapons;
 
@@ -77,6 +79,12 @@ public sealed class SubWeapon
     /// always does; the flamethrower's speed price stays its own.
     /// </summary>
     public bool SharesSpeedPrice { get; init; } = true;
+
+    /// <summary>
+    /// Puts the weapon's firing component on the wizard (its object under the wizard's) and gives it back, for the
+    /// loadout's slot; none for a weapon the wizard's builder places itself (the game's first three).
+    /// </summary>
+    public Func<SceneObject, Templates, Component>? Mount { get; init; }
 
     /// <summary>The log line of a purchase of the weapon, when the shop writes one.</summary>
     public string? BuyLine { get; init; }

@@ -40,7 +40,7 @@ public sealed partial class Tab : Component
     {
         if (audioSource is null || !audioSource.IsPlaying)
         {
-            AudioManager.Instance?.PlaySound(SoundNames.PageTurn);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.PageTurn);
         }
 
         foreach (Tab tab in tabs)

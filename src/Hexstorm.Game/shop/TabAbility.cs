@@ -39,7 +39,7 @@ public sealed partial class TabAbility : Engine.Scenes.Component
                 card.isActive = true;
                 card.activate(card.skill);
                 store.SetInt(ProgressKeys.Active(card.skill), 1);
-                AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+                AudioManager.Instance(World)?.PlaySound(SoundNames.ButtonClick);
                 store.Save();
             }
             else

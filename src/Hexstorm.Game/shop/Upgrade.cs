@@ -110,7 +110,7 @@ public sealed partial class Upgrade : Component
         }
 
         Store.Save();
-        AudioManager.Instance?.PlaySound(SoundNames.Music);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.Music);
     }
 
     /// <summary>The purchase a buy button calls for an upgrade card or a sub-weapon; none for anything else.</summary>
@@ -159,7 +159,7 @@ public sealed partial class Upgrade : Component
         {
             if (upgrade.LogsCap)
             {
-                World.Log.Info(ShopLines.ReachedMax);
+                World.Log.Info(DebugLines.ReachedMax);
             }
 
             return;
@@ -239,7 +239,7 @@ public sealed partial class Upgrade : Component
         StatRule rule = weapon.Stat(stat);
         if (rule.IsCapped(value))
         {
-            World.Log.Info(ShopLines.ReachedMax);
+            World.Log.Info(DebugLines.ReachedMax);
             return;
         }
 
@@ -302,13 +302,13 @@ public sealed partial class Upgrade : Component
 
     public void closeWindow()
     {
-        AudioManager.Instance?.PlaySound(SoundNames.CoinDrop);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.CoinDrop);
         window.screen?.SetActive(false);
     }
 
     public void closeWindowAbil()
     {
-        AudioManager.Instance?.PlaySound(SoundNames.Upgraded);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.Upgraded);
         abWindow.screen?.SetActive(false);
     }
 

@@ -3,11 +3,12 @@ using Hexstorm.Engine.Scenes;
 namespace Hexstorm.Game.Shop;
 
 /// <summary>Hides the number-of-projectiles card while the flamethrower, which has no count, is active.</summary>
-// The game's own name for this component, lower case as the shop's documents spell it.
+// "enabler", lower case, on purpose: the component keeps the name it has always had.
 #pragma warning disable CS8981
 public sealed partial class enabler : Component
 {
     public Upgrade? upgrade;
+    // Spelt "Porj" on purpose: the field keeps the name it has always had.
     public SceneObject? numberPorj;
 
     protected override void OnStart() => upgrade = World.FindComponent<Upgrade>();

@@ -25,6 +25,14 @@ public static class SoundCache
     /// <summary>Far above the game's clips (about 13 MB); a larger file is not read.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
+    /// <summary>The sample rates a clip may have; the game renders at 44,100 Hz.</summary>
+    public const int MinSampleRate = 8000;
+
+    public const int MaxSampleRate = 192000;
+
+    /// <summary>The longest clip taken from the file; the game's longest, its title music, is under 30 s.</summary>
+    public const int MaxClipSeconds = 120;
+
     private const int MaxNameBytes = 64;
     private const int DigestBytes = 32;
     private static readonly byte[] Magic = "HXSOUND1"u8.ToArray();
@@ -244,10 +252,17 @@ public static class SoundCache
                 return null;
             }
 
-            if (!TryInt(bytes, body, ref at, out int rate) || rate <= 0 || !TryInt(bytes, body, ref at, out int length)
+            if (!TryInt(bytes, body, ref at, out int rate) || !TryInt(bytes, body, ref at, out int length)
                 || length < 0 || (long)length * 4 > body - at)
             {
                 problem = "the clip \"" + name + "\" has a bad length or rate";
+                return null;
+            }
+
+            if (rate < MinSampleRate || rate > MaxSampleRate || length > (long)rate * MaxClipSeconds)
+            {
+                problem = "the clip \"" + name + "\" has a bad length or rate (" + length + " samples at " + rate + " Hz; a clip is "
+                    + MinSampleRate + " to " + MaxSampleRate + " Hz and at most " + MaxClipSeconds + " s)";
                 return null;
             }
 

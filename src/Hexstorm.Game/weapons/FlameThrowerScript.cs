@@ -40,7 +40,7 @@ public sealed partial class FlameThrowerScript : Component
         StartRoutine(TickDamage());
     }
 
-    public void FlameSound() => AudioManager.Instance?.PlaySound(SoundNames.FlameThrower);
+    public void FlameSound() => AudioManager.Instance(World)?.PlaySound(SoundNames.FlameThrower);
 
     /// <summary>Whether a point burns: within half the cone angle of up and within its length.</summary>
     public bool InCone(Vector2 point)

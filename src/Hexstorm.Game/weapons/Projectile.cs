@@ -11,9 +11,9 @@ namespace Hexstorm.Game.Weapons;
 /// It hurts the entity bearing its target tag that it touches, optionally blasts the area around it,
 /// and is removed; a "ProjectileKill" object removes it without damage.
 /// </summary>
-public partial class Projectile : Component
+public sealed partial class Projectile : Component
 {
-    protected Rigidbody? rb;
+    private Rigidbody? rb;
     public float speed = 1f;
     public int projDamage = 1;
     public string target = Tags.Player;

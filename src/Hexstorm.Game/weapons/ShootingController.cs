@@ -115,7 +115,7 @@ public sealed partial class ShootingController : Component
             if (store.GetInt(slot.weapon.BoughtKey, 0) == 1)
             {
                 slot.use = true;
-                World.Log.Info(ShopLines.Bought);
+                World.Log.Info(DebugLines.Bought);
             }
         }
 

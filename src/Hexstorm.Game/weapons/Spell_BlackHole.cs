@@ -31,7 +31,7 @@ public sealed partial class Spell_BlackHole : Component
         blackHoleButton = Owner.Get<UiButton>();
         if (blackHoleButton is null)
         {
-            World.Log.Info("Error no Reference");
+            World.Log.Info(DebugLines.NoReference);
         }
         else
         {
@@ -50,7 +50,7 @@ public sealed partial class Spell_BlackHole : Component
         }
 
         createBlackHole();
-        AudioManager.Instance?.PlaySound(SoundNames.BlackHole);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.BlackHole);
         BeginCooldown();
     }
 

@@ -44,7 +44,7 @@ public sealed partial class Spell_Fireball : Component
         fireBallButton = Owner.Get<UiButton>();
         if (fireBallButton is null)
         {
-            World.Log.Info("Error no Reference");
+            World.Log.Info(DebugLines.NoReference);
         }
         else
         {
@@ -73,7 +73,7 @@ public sealed partial class Spell_Fireball : Component
             body.Velocity = new Vector2(0f, speed);
         }
 
-        AudioManager.Instance?.PlaySound(SoundNames.PlayerFireAttack);
+        AudioManager.Instance(World)?.PlaySound(SoundNames.PlayerFireAttack);
         BeginCooldown();
     }
 
@@ -124,7 +124,7 @@ public sealed partial class Spell_Fireball : Component
                 World.Instantiate(explosionPrefab, fireBallPosition + new Vector2(0f, 1f));
             }
 
-            AudioManager.Instance?.PlaySound(SoundNames.FireExplosion);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.FireExplosion);
             fireBallExist = false;
         }
     }

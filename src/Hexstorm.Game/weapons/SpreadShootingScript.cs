@@ -45,13 +45,13 @@ public sealed partial class SpreadShootingScript : Component
 
         for (int i = 0; i < n; i++)
         {
-            if (AudioManager.Instance is null)
+            if (AudioManager.Instance(World) is not { } audio)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {
-                AudioManager.Instance.PlaySound(SoundNames.SplitShot);
+                audio.PlaySound(SoundNames.SplitShot);
             }
 
             SceneObject shot = World.Instantiate(bulletPrefab, Owner.Position, AngleOf(i, n, angleStep));

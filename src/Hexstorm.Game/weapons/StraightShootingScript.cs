@@ -42,13 +42,13 @@ public sealed partial class StraightShootingScript : Component
         for (int i = 0; i < count && bulletPrefab is not null; i++)
         {
             SceneObject shot = World.Instantiate(bulletPrefab, firingPoints[i].Position);
-            if (AudioManager.Instance is null)
+            if (AudioManager.Instance(World) is not { } audio)
             {
-                World.Log.Info("NullReferenceException");
+                World.Log.Info(DebugLines.NullReference);
             }
             else
             {
-                AudioManager.Instance.PlaySound(SoundNames.PlayerBasicAttack);
+                audio.PlaySound(SoundNames.PlayerBasicAttack);
             }
 
             AutoProjectile? auto = shot.Get<AutoProjectile>();

@@ -57,7 +57,7 @@ public sealed partial class WizardShooting : Component
             }
 
             timeSinceLastShot = 0f;
-            AudioManager.Instance?.PlaySound(SoundNames.PlayerBasicAttack);
+            AudioManager.Instance(World)?.PlaySound(SoundNames.PlayerBasicAttack);
         }
 
         saveData();

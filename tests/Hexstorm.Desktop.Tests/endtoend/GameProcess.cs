@@ -10,6 +10,9 @@ namespace Hexstorm.Desktop.Tests.EndToEnd;
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
+    /// <summary>How long a wait on the game's own reports may take before the game counts as hung.</summary>
+    private static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(5);
+
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly StringBuilder errors = new();
@@ -155,6 +158,77 @@ public sealed class GameProcess : IDisposable
 
         throw new TimeoutException("The game did not write \"" + text + "\" in " + timeout.TotalSeconds + " s"
             + (process.HasExited ? " (it exited with code " + process.ExitCode + ")" : "") + ". Its stderr:\n" + Stderr);
+    }
+
+    /// <summary>
+    /// Waits until the game has run <paramref name="frames"/> more frames (rounded up to its report interval), as
+    /// it reports them with --trace ("frame N"). A guard of a few minutes only catches a game that hangs.
+    /// </summary>
+    public void WaitFrames(int frames)
+    {
+        int target = LastFrame() + frames;
+        var guard = Stopwatch.StartNew();
+        while (LastFrame() < target)
+        {
+            if (process.HasExited || guard.Elapsed > HangGuard)
+            {
+                throw new TimeoutException($"The game did not reach frame {target} (it reports frame {LastFrame()}"
+                    + (process.HasExited ? ", exited " + process.ExitCode : "") + "; it needs --trace). Its stderr:\n" + Stderr);
+            }
+
+            Thread.Sleep(10);
+        }
+    }
+
+    /// <summary>
+    /// Waits for a line containing the text, or for the game to end (a run bounded by --frames): whichever comes
+    /// first. True when the line came. A guard of several minutes only catches a game that hangs.
+    /// </summary>
+    public bool WaitForStderrOrExit(string text)
+    {
+        var guard = Stopwatch.StartNew();
+        while (!Stderr.Contains(text, StringComparison.Ordinal))
+        {
+            if (process.HasExited)
+            {
+                process.WaitForExit();
+                return Stderr.Contains(text, StringComparison.Ordinal);
+            }
+
+            if (guard.Elapsed > HangGuard)
+            {
+                throw new TimeoutException("The game neither wrote \"" + text + "\" nor ended; it hangs. Its stderr:\n" + Stderr);
+            }
+
+            Thread.Sleep(25);
+        }
+
+        return true;
+    }
+
+    /// <summary>The last frame the game reported, 0 before the first report.</summary>
+    private int LastFrame()
+    {
+        string text = Stderr;
+        int at = text.LastIndexOf("frame ", StringComparison.Ordinal);
+        while (at >= 0)
+        {
+            int start = at + "frame ".Length;
+            int end = start;
+            while (end < text.Length && char.IsAsciiDigit(text[end]))
+            {
+                end++;
+            }
+
+            if (end > start && (end == text.Length || text[end] == '\n' || text[end] == '\r'))
+            {
+                return int.Parse(text.AsSpan(start, end - start), System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            at = at == 0 ? -1 : text.LastIndexOf("frame ", at - 1, StringComparison.Ordinal);
+        }
+
+        return 0;
     }
 
     public int WaitForExit(TimeSpan timeout)

@@ -41,13 +41,13 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         return before;
     }
 
-    /// <summary>Whether the field below the top bar changes between two pictures half a second apart, trying for a few seconds.</summary>
-    private bool Moving(GameWindowDriver window, string name)
+    /// <summary>Whether the field below the top bar changes between two pictures half a second of play apart, trying a few times.</summary>
+    private bool Moving(GameProcess game, GameWindowDriver window, string name)
     {
         for (int attempt = 0; attempt < 8; attempt++)
         {
             PngImage a = window.Capture(data.File(name + "-a.png"));
-            Thread.Sleep(500);
+            game.WaitFrames(30);
             if (a.ChangedShare(window.Capture(data.File(name + "-b.png")), 0, 100, 540, 700) > 0.01)
             {
                 return true;
@@ -84,13 +84,13 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         window.Raise();
         UiListing.WaitFor(game, 0, "PauseButton", StepTimeout);
         // Running, the field moves: the backdrop scrolls (from the first frame) and the enemies fly.
-        Assert.True(Moving(window, "running"), "the battle was not moving before the pause");
+        Assert.True(Moving(game, window, "running"), "the battle was not moving before the pause");
 
         int seen = UiListing.Count(game);
         window.PressKey("Escape");
         UiListing paused = UiListing.WaitFor(game, seen, "Resume", StepTimeout);
         PngImage first = window.Capture(data.File("paused-1.png"));
-        Thread.Sleep(1000);
+        game.WaitFrames(60);
         PngImage second = window.Capture(data.File("paused-2.png"));
         Assert.Equal(0.0, first.ChangedShare(second, 0, 0, 540, 960));
 
@@ -103,7 +103,7 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         Click(game, window, seen, "Resume");
         game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
 
-        Assert.True(Moving(window, "moving"), "the battle did not go on after Resume");
+        Assert.True(Moving(game, window, "moving"), "the battle did not go on after Resume");
         Assert.True(paused.Has("Main menu") && paused.Has("Quit"));
 
         // Paused again with the options page open, the effects go to zero too, and the window is closed there:
@@ -125,11 +125,12 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
     [XvfbFact]
     public void A_won_level_goes_on_to_the_next_level_from_the_victory_screen()
     {
-        // The expert: this test needs the win, which a person-like player may miss on an unseeded run.
-        using GameProcess game = Start("--scene", "2", "--autoplay", "expert");
+        // The expert: this test needs the win, which a person-like player may miss. The run is bounded in frames
+        // (level 1 is won in about 3,400), so a slow machine takes longer but is judged alike.
+        using GameProcess game = Start("--scene", "2", "--autoplay", "expert", "--frames", "9000");
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
-        game.WaitForStderr("Should show WinScreen", TimeSpan.FromSeconds(180));
+        Assert.True(game.WaitForStderrOrExit("Should show WinScreen"), "no win in 9000 frames:\n" + game.Stderr);
 
         Click(game, window, 0, "Next level");
         game.WaitForStderr("Fading from 'Level1' to scene 3 (Level2).", StepTimeout);
@@ -176,13 +177,32 @@ public sealed class MenuTests : IClassFixture<DisplayFixture>, IDisposable
         window.Restore();
         UiListing paused = UiListing.WaitFor(game, seen, "Resume", StepTimeout);
         Assert.Equal("Level1", paused.Scene);
-        // Nothing resumes it: a second later the screen has not changed from the pause menu.
+        // Nothing resumes it: a second of frames later the screen has not changed from the pause menu.
         int listings = UiListing.Count(game);
-        Thread.Sleep(1000);
+        game.WaitFrames(60);
         Assert.Equal(listings, UiListing.Count(game));
 
         Click(game, window, seen, "Resume");
         game.WaitForStderr("ui: 3 buttons in \"Level1\"", StepTimeout);
+    }
+
+    [XvfbFact]
+    public void A_click_just_below_the_open_achievement_list_on_Quit_leaves_the_game_running()
+    {
+        using GameProcess game = Start();
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+
+        UiListing menu = UiListing.WaitFor(game, 0, "Quit", StepTimeout);
+        (int qx, int qy, int qw, int qh) = menu.Box("Quit");
+        int seen = Click(game, window, 0, "Achievements");
+        UiListing open = UiListing.WaitFor(game, seen, "Back", StepTimeout);
+        Assert.False(open.Has("Quit"), "Quit can still be pressed beside the open list");
+
+        window.Click(qx + qw / 2, qy + qh - 2);
+        Thread.Sleep(1000);
+        Assert.False(game.HasExited, "a click below the open list quit the game");
+        Assert.DoesNotContain("Quitting the Game!!", game.Stderr, StringComparison.Ordinal);
     }
 
     [XvfbFact]

@@ -52,15 +52,15 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
 
         ClickUntil(window, game, "Fading from 'MainMenu' to scene 1", MenuUpgrades);
         game.WaitForStderr("Scene change to 1 (Uppgrades)", StepTimeout);
-        Click(window, HealthCard);
-        Click(window, Buy);
+        Click(game, window, HealthCard);
+        Click(game, window, Buy);
         game.WaitForStderr("Sätt liv", StepTimeout);
 
         JsonElement saved = WaitForSaved(root => Int(root, "CoinCount") == 0);
         Assert.Equal(0, Int(saved, "CoinCount"));
         Assert.Equal(13, Int(saved, "HealthIncrease"));
 
-        Click(window, Back);
+        Click(game, window, Back);
         game.WaitForStderr("Scene change to 0 (MainMenu)", StepTimeout);
         // Play opens the level select; a Play click that lands on the open level select falls between two levels.
         ClickUntil(window, game, "Fading from 'MainMenu' to scene 2", MenuPlay, LevelOne);
@@ -82,13 +82,13 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
         window.Raise();
 
-        Click(window, AbilitiesTab);
-        Click(window, SpreadCard);
-        Click(window, Buy);
+        Click(game, window, AbilitiesTab);
+        Click(game, window, SpreadCard);
+        Click(game, window, Buy);
         JsonElement bought = WaitForSaved(root => Int(root, "Spreadbought") == 1);
         Assert.Equal(0, Int(bought, "CoinCount"));
 
-        Click(window, SpreadCard);
+        Click(game, window, SpreadCard);
         JsonElement selected = WaitForSaved(root => Int(root, "Spreadactive") == 1);
         Assert.Equal((0, 1), (Int(selected, "Straightactive"), Int(selected, "Spread")));
 
@@ -106,6 +106,31 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
 
         Assert.True(best > ShardSeen, "no spread shard above the wizard (best share " + best.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture) + ")");
         Assert.False(game.HasExited, game.Stderr);
+    }
+
+    [XvfbFact]
+    public void Three_quick_taps_on_Buy_with_ninety_coins_buy_one_health_step_and_nothing_that_lay_under_Buy()
+    {
+        Seed(s => s.SetInt("CoinCount", 90));
+        using GameProcess game = Start("--scene", "1");
+        GameWindowDriver window = GameWindowDriver.Find(fixture.Display.Name, game, StartTimeout);
+        window.Raise();
+
+        // The card's window opens; half a second of frames lets the hold on the card's place pass before Buy.
+        Click(game, window, HealthCard);
+        game.WaitFrames(30);
+        Vector2 at = View.CanvasToWindow(Buy);
+        for (int i = 0; i < 3; i++)
+        {
+            window.Tap((int)at.X, (int)at.Y);
+        }
+
+        game.WaitForStderr("Sätt liv", StepTimeout);
+        Thread.Sleep(1000);
+        JsonElement saved = Load();
+        // Under Buy lies the fireball card: a later tap would have opened it, and the one after bought a step of it.
+        Assert.Equal((80, 13, 20), (Int(saved, "CoinCount"), Int(saved, "HealthIncrease"), Int(saved, "FireCooldown")));
+        Assert.Single(game.Stderr.Split('\n'), line => line.Contains("Sätt liv", StringComparison.Ordinal));
     }
 
     private const double ShardSeen = 0.002;
@@ -134,16 +159,17 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
     private GameProcess Start(params string[] extra)
     {
         GameProcess game = GameProcess.Start(fixture.Display.Name, data.Path,
-            [.. extra, "--size", "540x960", "--data-dir", data.Path, "--log-stderr", "--seed", "1"]);
+            [.. extra, "--size", "540x960", "--data-dir", data.Path, "--log-stderr", "--trace", "--seed", "1"]);
         game.WaitForStderr("Started in ", StartTimeout);
         return game;
     }
 
-    private static void Click(GameWindowDriver window, Vector2 canvas)
+    /// <summary>Clicks a point of the canvas and lets the game run a few frames on it.</summary>
+    private static void Click(GameProcess game, GameWindowDriver window, Vector2 canvas)
     {
         Vector2 at = View.CanvasToWindow(canvas);
         window.Click((int)at.X, (int)at.Y);
-        Thread.Sleep(150);
+        game.WaitFrames(10);
     }
 
     /// <summary>
@@ -156,7 +182,7 @@ public sealed class ShopTests : IClassFixture<DisplayFixture>, IDisposable
         {
             foreach (Vector2 canvas in clicks)
             {
-                Click(window, canvas);
+                Click(game, window, canvas);
             }
 
             try

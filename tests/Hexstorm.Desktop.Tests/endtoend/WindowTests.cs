@@ -187,7 +187,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
         window.Resize(200, 200);
         CaptureUntil(window, image => image.Width == 200 && image.Height == 200);
         window.Minimise();
-        Thread.Sleep(1000);
+        game.WaitFrames(60);
         Assert.False(game.HasExited, "the game ended while minimised:\n" + game.Stderr);
         window.Restore();
         window.Resize(200, 200);
@@ -204,7 +204,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>, IDisposable
 
     private GameProcess Start(params string[] extra)
     {
-        GameProcess game = GameProcess.Start(fixture.Display.Name, data.Path, [.. extra, "--data-dir", data.Path, "--log-stderr"]);
+        GameProcess game = GameProcess.Start(fixture.Display.Name, data.Path, [.. extra, "--data-dir", data.Path, "--log-stderr", "--trace"]);
         game.WaitForStderr("Started in ", StartTimeout);
         return game;
     }

@@ -67,8 +67,42 @@ public sealed class FrameStatsTests
         var scene = new Scene(0, "MainMenu");
         Frames(scene, [.. Repeat(1.0, FrameStats.SettleFrames), .. Repeat(16.66, 99), 40.04]);
         stats.RecordSaves(2, 1.26);
+        stats.RecordCollections(3, 4.04);
 
-        Assert.Equal("Frame stats: 100 frames, p50 16.7 ms, p99 16.7 ms, max 40.0 ms, 1 over 25 ms; saves 2, game-thread save max 1.3 ms", stats.Summary());
+        stats.RecordSaveWait(3.04);
+        Assert.Equal("Frame stats: 100 frames, p50 16.7 ms, p99 16.7 ms, max 40.0 ms, 1 over 25 ms; saves 2, game-thread save max 1.3 ms, scene-change save wait max 3.0 ms; GC 3, longest pause 4.0 ms", stats.Summary());
+    }
+
+    [Fact]
+    public void A_scene_change_that_waits_for_a_slow_disk_counts_as_a_slow_frame_and_is_logged_past_25_ms()
+    {
+        // The wait falls in the new scene's first frame, which the percentiles leave out.
+        var scene = new Scene(2, "Level1");
+        Frames(scene, [.. Repeat(5.0, FrameStats.SettleFrames + 10)]);
+
+        stats.RecordSaveWait(20.0);
+        Assert.Equal((5.0, 0), (stats.MaxMs, stats.SlowFrames));
+        Assert.DoesNotContain(log.CapturedLines, l => l.Contains("waited", StringComparison.Ordinal));
+
+        stats.RecordSaveWait(1788.0);
+        Assert.Equal((1788.0, 1, 1788.0), (stats.MaxMs, stats.SlowFrames, stats.SaveWaitMaxMs));
+        Assert.Single(log.CapturedLines, l => l.Contains("WARN A scene change waited 1788.0 ms for the progress to reach the disk", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_collection_during_the_run_is_counted_with_its_pause()
+    {
+        var scene = new Scene(0, "MainMenu");
+        var run = new FrameStats(log);
+        run.FrameDone(scene);
+        int before = run.Collections;
+
+        GC.Collect();
+        run.FrameDone(scene);
+
+        Assert.True(run.Collections > before, $"{run.Collections} collections counted");
+        Assert.True(run.LongestPauseMs > 0, $"longest pause {run.LongestPauseMs} ms");
+        Assert.EndsWith($"; GC {run.Collections}, longest pause {run.LongestPauseMs:0.0} ms", run.Summary(), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -51,6 +51,21 @@ public sealed class GameLoadingTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_level_file_is_one_log_line_naming_file_field_and_value_with_no_stack_trace()
+    {
+        var problem = new Hexstorm.Game.Levels.LevelProblem("level2.json", "enemyKinds.bat.hitPoints", 0, 0, "must be a number more than 0 and at most 10000, got \"lots\"");
+        var game = new LoadingGame { Failure = new Hexstorm.Game.Levels.LevelFormatException(problem) };
+
+        int code = GameHost.Run(Options("--frames", "1", "--headless"), game, stderr, _ => ExitCodes.Failed);
+
+        Assert.Equal(ExitCodes.Failed, code);
+        string[] errors = ReadLog().Split('\n').Where(l => l.Contains(" ERROR ", StringComparison.Ordinal) || l.StartsWith("    ", StringComparison.Ordinal)).ToArray();
+        string line = Assert.Single(errors);
+        Assert.Contains("level2.json: enemyKinds.bat.hitPoints: must be a number more than 0 and at most 10000, got \"lots\"", line, StringComparison.Ordinal);
+        Assert.Contains("Hexstorm cannot start: level2.json: enemyKinds.bat.hitPoints", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_start_scene_the_game_lacks_is_refused_in_a_window_run_too()
     {
         int code = GameHost.Run(Options("--frames", "1", "--scene", "4"), new LoadingGame(), stderr, run => SceneStart.Refusal(run) ?? ExitCodes.Ok);

@@ -5,7 +5,7 @@ using Hexstorm.Game.Tests.Kit;
 
 namespace Hexstorm.Game.Tests.Battle;
 
-/// <summary>Listeners of <see cref="Hurtbox.EnemyDied"/> that change the listener list while a death is raised.</summary>
+/// <summary>Listeners of a world's <see cref="EnemyDeaths.EnemyDied"/> that change the listener list while a death is raised.</summary>
 public class EnemyDiedTests
 {
     private readonly GameWorlds kit = new();
@@ -26,6 +26,7 @@ public class EnemyDiedTests
     public void Every_listener_subscribed_when_a_death_is_raised_hears_it_once(string action, string[] first, string[] second)
     {
         var heard = new List<string>();
+        EnemyDeaths deaths = null!;
         Action b = () => heard.Add("b");
         Action c = () => heard.Add("c");
         Action d = () => heard.Add("d");
@@ -43,16 +44,16 @@ public class EnemyDiedTests
             switch (action)
             {
                 case "a unsubscribes itself":
-                    Hurtbox.EnemyDied -= a;
+                    deaths.EnemyDied -= a;
                     break;
                 case "a unsubscribes b":
-                    Hurtbox.EnemyDied -= b;
+                    deaths.EnemyDied -= b;
                     break;
                 case "a unsubscribes c":
-                    Hurtbox.EnemyDied -= c;
+                    deaths.EnemyDied -= c;
                     break;
                 case "a subscribes d":
-                    Hurtbox.EnemyDied += d;
+                    deaths.EnemyDied += d;
                     break;
             }
         };
@@ -64,9 +65,10 @@ public class EnemyDiedTests
             two = Fixtures.Enemy(w, new Vector2(3f, 0f), 1f, popup: null);
         });
         world.Step(GameWorlds.Frame);
-        Hurtbox.EnemyDied += a;
-        Hurtbox.EnemyDied += b;
-        Hurtbox.EnemyDied += c;
+        deaths = Hurtbox.EnemyDied(world);
+        deaths.EnemyDied += a;
+        deaths.EnemyDied += b;
+        deaths.EnemyDied += c;
 
         one.TakeDamage(5f);
         Assert.Equal(first, heard);

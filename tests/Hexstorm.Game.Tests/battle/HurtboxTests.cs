@@ -125,7 +125,7 @@ public class HurtboxTests
         var (world, enemy, _) = Level(hitPoints: 1f);
         var seen = new List<int>();
         void Listener() => seen.Add(kit.Store.GetInt("EnemiesSlain"));
-        Hurtbox.EnemyDied += Listener;
+        Hurtbox.EnemyDied(world).EnemyDied += Listener;
         try
         {
             enemy.TakeDamage(3f);
@@ -133,7 +133,7 @@ public class HurtboxTests
         }
         finally
         {
-            Hurtbox.EnemyDied -= Listener;
+            Hurtbox.EnemyDied(world).EnemyDied -= Listener;
         }
 
         Assert.Equal(new[] { 1 }, seen);

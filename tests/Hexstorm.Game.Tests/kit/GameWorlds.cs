@@ -3,7 +3,6 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
-using Hexstorm.Game.Battle;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Sounds;
 
@@ -16,13 +15,6 @@ namespace Hexstorm.Game.Tests.Kit;
 public sealed class GameWorlds
 {
     public const float Frame = 1f / 60f;
-
-    public GameWorlds()
-    {
-        AudioManager.ResetInstance();
-        Hexstorm.Game.Achievements.AchievementManager.ResetInstance();
-        Hurtbox.ClearEnemyDiedListeners();
-    }
 
     public MemoryProgressStore Store { get; } = new();
 

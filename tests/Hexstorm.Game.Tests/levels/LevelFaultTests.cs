@@ -79,6 +79,11 @@ public class LevelFaultTests
         { Level(spawners: "[ { \"type\": \"waves\", \"at\": [0, 3], \"firstDelay\": 1, \"interval\": 2, \"waves\": [ { \"enemies\": [\"bat\"], \"cont\": 2 } ] } ]"), new[] { "spawners[0].waves[0].cont", "did you mean \"count\"?" } },
         { Level(spawners: "{ \"type\": \"endless\" }"), new[] { "spawners", "must be a list of spawners", "got an object" } },
 
+        // Text with half of a character pair (an escaped lone surrogate) cannot be read as text.
+        { Level(head: Head.Replace("Test Woods", "Test \\ud800 Woods")), new[] { "test.json: title: ", "lone surrogate" } },
+        { Level(waves: "[ { \"enemies\": [\"bat\", \"b\\udc00\"] } ]"), new[] { "waves[0].enemies[1]", "lone surrogate" } },
+        { Level(bat: Bat.Replace("\"hitPoints\": 3", "\"hitPoints\": 3, \"c\\ud800\": 1")), new[] { "enemyKinds.bat: a field's name", "lone surrogate" } },
+
         // Not a level at all.
         { "{\n  \"title\": \"x\"\n  \"backdrop\": \"backdrop_forest\"\n}", new[] { "test.json: line 3, column 3: not valid JSON" } },
         { " \n", new[] { "test.json: the file is empty" } },

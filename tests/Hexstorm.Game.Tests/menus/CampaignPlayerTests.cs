@@ -65,10 +65,10 @@ public sealed class CampaignPlayerTests
         m.World.Steps(120);
         m.World.Input.LoseFocus();
         m.World.Step(1f / 60f);
-        Assert.True(Hexstorm.Game.Menus.MenuPause.GameIsPaused);
+        Assert.True(Hexstorm.Game.Menus.MenuPause.GameIsPaused(m.World));
 
         m.World.Steps(150);
-        Assert.False(Hexstorm.Game.Menus.MenuPause.GameIsPaused);
+        Assert.False(Hexstorm.Game.Menus.MenuPause.GameIsPaused(m.World));
         Assert.Equal(1f, m.World.Clock.TimeScale);
         Assert.Contains(m.Log.CapturedLines, l => l.Contains("Campaign: the game was paused; resuming."));
     }

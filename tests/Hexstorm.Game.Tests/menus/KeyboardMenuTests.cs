@@ -72,22 +72,22 @@ public sealed class KeyboardMenuTests
         var m = new MenuWorld(startScene: 2);
         m.World.StepSeconds(1.6f);
         Key(m, Engine.Input.Key.Escape);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         Assert.Equal("ResumeButton", Focused(m));
 
         Key(m, Engine.Input.Key.Down);
         Key(m, Engine.Input.Key.Space);
         Assert.True(m.Named("PauseBackButton").ActiveInHierarchy);
         Key(m, Engine.Input.Key.Escape);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         Assert.True(m.Named("ResumeButton").ActiveInHierarchy);
 
         Key(m, Engine.Input.Key.Escape);
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
         Key(m, Engine.Input.Key.P);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         Key(m, Engine.Input.Key.P);
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
     }
 
     [Fact]
@@ -98,12 +98,12 @@ public sealed class KeyboardMenuTests
         m.World.StepSeconds(1f);
         m.World.Input.Pad.SetConnected(false);
         m.World.Step(GameWorlds.Frame);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
 
         m.World.Input.Pad.SetConnected(true);
         m.World.Input.Pad.SetButton(PadButton.Start, true);
         m.World.Step(GameWorlds.Frame);
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class MenuPauseTests
         m.World.StepSeconds(2f);
         m.World.Input.PressPauseKey();
         m.World.Step(GameWorlds.Frame);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         Assert.Equal(0f, m.World.Clock.TimeScale);
         int flames = m.Audio.CountOf("FlameThrower");
 
@@ -57,7 +57,7 @@ public sealed class MenuPauseTests
 
         m.World.Input.PressPauseKey();
         m.World.Step(GameWorlds.Frame);
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
         Assert.Null(m.World.FindByName("PauseMenu"));
         Assert.Equal(flames + 1, m.Audio.CountOf("FlameThrower"));
         m.World.StepSeconds(0.5f);
@@ -70,12 +70,12 @@ public sealed class MenuPauseTests
         MenuWorld m = Level();
         m.World.Input.LoseFocus();
         m.World.Step(GameWorlds.Frame);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         m.World.Input.LoseFocus();
         m.World.Steps(120);
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         m.Click("ResumeButton");
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
         Assert.Equal(1f, m.World.Clock.TimeScale);
     }
 
@@ -86,7 +86,7 @@ public sealed class MenuPauseTests
         SceneObject wizard = m.World.FindWithTag("Player")!;
         Vector2 at = wizard.Position;
         m.Click("PauseButton");
-        Assert.True(MenuPause.GameIsPaused);
+        Assert.True(MenuPause.GameIsPaused(m.World));
         m.Click("ResumeButton");
         m.World.Steps(30);
         Assert.Equal(at, wizard.Position);
@@ -112,7 +112,7 @@ public sealed class MenuPauseTests
         MenuWorld m = Level();
         Pause(m).Pause();
         m.Click("PauseQuitButton");
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
         Assert.Equal(1f, m.World.Clock.TimeScale);
         Assert.InRange(m.StepUntilScene(0, 200), 85, 90);
         Assert.False(m.World.QuitRequested);
@@ -137,7 +137,7 @@ public sealed class MenuPauseTests
         Assert.True(m.StepUntilScene(2, 200) > 0, "the level did not load");
         m.World.StepSeconds(1f);
 
-        Assert.Equal(!running, MenuPause.GameIsPaused);
+        Assert.Equal(!running, MenuPause.GameIsPaused(m.World));
         Assert.Equal(running ? 1f : 0f, m.World.Clock.TimeScale);
         Assert.Equal(!running, m.World.FindByName("ResumeButton")?.ActiveInHierarchy ?? false);
     }
@@ -146,7 +146,7 @@ public sealed class MenuPauseTests
     public void Every_level_starts_running_with_the_menu_hidden_and_one_flamethrower_sound()
     {
         var m = new MenuWorld(startScene: 5);
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
         Assert.Equal(1f, m.World.Clock.TimeScale);
         Assert.Null(m.World.FindByName("PauseMenu"));
         Assert.Equal(1, m.Audio.CountOf("FlameThrower"));

@@ -23,7 +23,6 @@ public sealed class MenuWorld
     public MenuWorld(int startScene = 0, MemoryProgressStore? store = null, bool autoplay = false, int seed = 1)
     {
         _ = new GameWorlds();
-        MenuPause.GameIsPaused = false;
         Store = store ?? new MemoryProgressStore();
         SceneList scenes = HexstormGame.CreateScenes(Content.Value, autoplay);
         scenes.Add("Extra", w => w.CreateObject("Nothing"));

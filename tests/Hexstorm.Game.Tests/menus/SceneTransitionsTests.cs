@@ -53,7 +53,7 @@ public sealed class SceneTransitionsTests
         m.World.FindComponent<MenuPause>()!.Pause();
         Assert.True(m.World.FindByName("ResumeButton")!.ActiveInHierarchy);
         m.Click("ResumeButton");
-        Assert.False(MenuPause.GameIsPaused);
+        Assert.False(MenuPause.GameIsPaused(m.World));
     }
 
     [Fact]

@@ -22,9 +22,24 @@ public sealed class FourthWeaponTests
     {
         ShopCatalog game = ShopCatalog.Game;
         var laser = new SubWeapon(Laser, "Laser", SpriteNames.IconStraight, "A thin beam.", 30, (10, 200, 250),
-            speed: new StatRule(3f, 0.5f, 6.0), damage: new StatRule(2f, 1f, 4.0), count: null, push: (_, slot) => pushed.Add(slot), name: "Laser");
+            speed: new StatRule(3f, 0.5f, 6.0), damage: new StatRule(2f, 1f, 4.0), count: null, push: Push, name: "Laser")
+        {
+            // Its own object on the wizard, as a real weapon would bring.
+            Mount = (wizard, _) => wizard.World!.CreateObject("LaserGun", wizard).Add<LaserGun>(),
+        };
         return new ShopCatalog(game.Weapons.Append(laser).ToArray(), game.Upgrades, game.Starter.Skill,
             game.LoadoutOrder.Select(w => w.Skill).Append(Laser).ToArray());
+    }
+
+    private void Push(ShootingController loadout, LoadoutSlot slot)
+    {
+        pushed.Add(slot);
+        if (slot.script is LaserGun gun)
+        {
+            gun.Enabled = slot.use;
+            gun.rate = slot.speed;
+            gun.damage = slot.damage;
+        }
     }
 
     [Fact]
@@ -54,6 +69,10 @@ public sealed class FourthWeaponTests
         rig.OpenUpgrades();
         Assert.True(rig.Buy("Shot Speed"));
         Assert.Equal(3.5f, slot.speed);
+        rig.World.Step(1f / 60f);
+        LaserGun gun = rig.World.FindComponent<LaserGun>()!;
+        Assert.Same(gun, slot.script);
+        Assert.Equal((true, 3.5f, 2f), (gun.Enabled, gun.rate, gun.damage));
         Assert.Equal(3.5f, rig.Store.GetFloat("LaserShootingSpeed", 0f));
         Assert.Equal(ShopPrices.StatStep(10), rig.Store.GetInt("ShootingSpeedLaser", 0));
         Assert.Equal(60, rig.Coins);

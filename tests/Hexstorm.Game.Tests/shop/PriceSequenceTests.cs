@@ -46,6 +46,12 @@ public class PriceSequenceTests
         int price = rig.Store.GetInt(priceKey, 0);
         while (bought < allowed + 2)
         {
+            // The card counts the purchases made against all its cap allows.
+            if (bought < allowed)
+            {
+                Assert.Equal($"{bought} / {allowed}", Text(rig, card + "Step"));
+            }
+
             int coins = rig.Coins;
             if (!rig.Buy(card))
             {
@@ -64,7 +70,7 @@ public class PriceSequenceTests
         }
 
         Assert.Equal(allowed, bought);
-        Assert.Equal("Max", rig.World.FindByName(card + "Cost")!.Get<Hexstorm.Engine.Ui.UiText>()!.Text);
+        Assert.Equal(("Max", ""), (Text(rig, card + "Step"), Text(rig, card + "Cost")));
 
         // The shop refuses a purchase at the cap on its own, even without the greyed button.
         int before = rig.Coins;
@@ -125,4 +131,6 @@ public class PriceSequenceTests
         Skills.Spread => "Spread Shot",
         _ => "Straight Shot",
     };
+
+    private static string Text(ShopRig rig, string name) => rig.World.FindByName(name)!.Get<Hexstorm.Engine.Ui.UiText>()!.Text;
 }

@@ -113,7 +113,7 @@ public class UpgradePurchaseTests
         Assert.False(rig.Buy("Projectiles"));
         rig.Shop.upgradeNumberOfProj();
         Assert.Equal((5, 200), (rig.Store.GetInt("StraightNumberOfProj"), rig.Coins));
-        Assert.Equal("Max", rig.World.FindByName("ProjectilesCost")!.Get<UiText>()!.Text);
+        Assert.Equal("Max", rig.World.FindByName("ProjectilesStep")!.Get<UiText>()!.Text);
         Assert.Equal(5, rig.Loadout.straightShotNumberOfProj);
     }
 

@@ -28,6 +28,8 @@ public sealed class SoundCacheTests : IDisposable
         { "a clip too few", b => Resealed(b, x => BinaryPrimitives.WriteInt32LittleEndian(x.AsSpan(40), 1)), "wrong number of clips" },
         { "a length past the end", b => Resealed(b, x => BinaryPrimitives.WriteInt32LittleEndian(x.AsSpan(44 + 4 + 4 + 4), int.MaxValue)), "bad length or rate" },
         { "an empty file", _ => [], "its size (0 bytes) cannot be right" },
+        { "a rate of 1 Hz", b => Resealed(b, x => BinaryPrimitives.WriteInt32LittleEndian(x.AsSpan(44 + 4 + 4), 1)), "at 1 Hz" },
+        { "a rate of 10 MHz", b => Resealed(b, x => BinaryPrimitives.WriteInt32LittleEndian(x.AsSpan(44 + 4 + 4), 10_000_000)), "at 10000000 Hz" },
     };
 
     [Fact]
@@ -51,6 +53,16 @@ public sealed class SoundCacheTests : IDisposable
 
         Assert.Null(SoundCache.TryRead(CachePath, Key, Names, out string problem));
         Assert.True(problem.Contains(reason, StringComparison.Ordinal), how + ": " + problem);
+    }
+
+    [Fact]
+    public void A_clip_longer_than_any_the_game_plays_is_not_used_even_with_a_right_checksum()
+    {
+        var longer = new Dictionary<string, AudioClip>(Clips()) { ["Whoosh"] = new AudioClip("Whoosh", 8000, new float[(8000 * SoundCache.MaxClipSeconds) + 1]) };
+        File.WriteAllBytes(CachePath, SoundCache.Serialize(longer, Names, Key));
+
+        Assert.Null(SoundCache.TryRead(CachePath, Key, Names, out string problem));
+        Assert.Contains("the clip \"Whoosh\" has a bad length or rate (960001 samples at 8000 Hz", problem, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public static class Backdrops
     public static Scroller Menu(GameWorld w, string sprite, float x, float y)
     {
         SceneObject canvas = UiFactory.Canvas(w, "BackdropCanvas", sortOrder: -50);
-        SceneObject o = UiFactory.Rect(w, canvas, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), Vector2.Zero);
+        SceneObject o = UiFactory.Rect(w, canvas, "Backdrop", Vector2.Zero, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Vector2.Zero);
         UiRawImage raw = o.Add<UiRawImage>();
         raw.Texture = sprite;
         Scroller scroller = o.Add<Scroller>();
@@ -76,7 +76,7 @@ public static class Backdrops
         UiRawImage raw = o.Add<UiRawImage>();
         raw.Texture = sprite;
         raw.Tint = new Color(1f, 1f, 1f, 0.85f);
-        raw.UvRect = new Rect(0f, 0f, size.X / UiCanvas.ScreenWidth, size.Y / UiCanvas.ScreenHeight);
+        raw.UvRect = new Rect(0f, 0f, size.X / ReferenceCanvas.Width, size.Y / ReferenceCanvas.Height);
         Scroller scroller = o.Add<Scroller>();
         scroller.img = raw;
         scroller.x = x;

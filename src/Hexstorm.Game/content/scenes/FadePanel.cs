@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexstorm.Engine.Animation;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Menus;
@@ -36,7 +37,7 @@ public static class FadePanel
     {
         SceneObject canvas = UiFactory.Canvas(w, "FadeCanvas", CanvasOrder);
         SceneObject panel = UiFactory.Rect(w, canvas, "PanelFade", Vector2.Zero, Vector2.Zero,
-            new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), tag: SceneTransitions.PanelTag);
+            new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), tag: SceneTransitions.PanelTag);
         UiImage image = UiFactory.Image(panel, "", UiStyle.Ink);
         panel.Add<PanelFadeLook>().image = image;
         panel.Add<Animator>().Machine = Machine;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Menus;
-using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Scenes;
 
@@ -25,14 +23,13 @@ public sealed class LevelHud
     public SceneObject BlackHoleButton = null!;
     public SceneObject WinnerScreen = null!;
 
+    private SpellButtons spells = null!;
+
     private static readonly Vector2 TopLeft = new(0f, 0f);
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 BottomLeft = new(0f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 1f);
 
-    private const float HealthBarWidth = 320f;
     private const float TitleWidth = 460f;
 
     /// <summary>
@@ -46,34 +43,20 @@ public sealed class LevelHud
         var hud = new LevelHud();
         SceneObject canvas = UiFactory.Canvas(w, "HUD");
 
-        SceneObject bar = UiFactory.Rect(w, canvas, "TopBar", TopLeft, Vector2.Zero, new Vector2(1080f, 190f));
-        UiFactory.Image(bar, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
-
-        SceneObject coinIcon = UiFactory.Rect(w, bar, "CoinIcon", TopLeft, new Vector2(36f, 30f), new Vector2(64f, 64f));
-        UiFactory.Image(coinIcon, SpriteNames.IconCoin);
-        hud.CoinLabel = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(260f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
-
+        TopBar top = TopBar.Build(w, canvas, TopBarLayout.Level);
+        SceneObject bar = top.Bar;
+        hud.CoinLabel = top.CoinLabel;
+        hud.HealthBar = top.HealthBar;
+        hud.HealthText = top.HealthText;
         hud.WaveLabel = UiFactory.Label(w, bar, "WaveLabel", "Wave: 1 / 1", TopCenter, new Vector2(0f, 28f), new Vector2(440f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
         // The bar and its number keep to the left half, the title to the right one, so they never meet.
         UiFactory.Label(w, bar, "LevelTitle", levelTitle, TopRight, new Vector2(-30f, 116f), new Vector2(TitleWidth, 56f), TitleSize(levelTitle), UiStyle.Mist, TextAlign.Right);
 
-        SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 112f), new Vector2(56f, 56f));
-        UiFactory.Image(heart, SpriteNames.IconHeart);
-        hud.HealthBar = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 118f), new Vector2(HealthBarWidth, 44f));
-        UiFactory.Image(hud.HealthBar, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
-        SceneObject fill = UiFactory.Rect(w, hud.HealthBar, "Fill", TopLeft, Vector2.Zero, new Vector2(HealthBarWidth, 44f));
-        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
-        fillImage.Fill = ImageFill.Horizontal;
-        UiSlider slider = hud.HealthBar.Add<UiSlider>();
-        slider.Usable = false;
-        slider.MinValue = 0f;
-        slider.FillImage = fillImage;
-        hud.HealthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(110f + HealthBarWidth + 16f, 108f), new Vector2(130f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
-
         hud.NextWaveLabel = UiFactory.Label(w, canvas, "NextWaveText", "Next wave incoming!", Center, new Vector2(0f, -260f), new Vector2(900f, 110f), UiStyle.HeadingSize, UiStyle.Gold);
 
-        hud.FireballButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(60f, -60f));
-        hud.BlackHoleButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-60f, -60f));
+        hud.spells = SpellButtons.Build(w, canvas, SpellButtonLayout.Level);
+        hud.FireballButton = hud.spells.FireballButton;
+        hud.BlackHoleButton = hud.spells.BlackHoleButton;
 
         SceneObject banner = UiFactory.Panel(w, canvas, "AchievementPanel", TopCenter, new Vector2(0f, 230f), new Vector2(900f, 250f), tag: Tags.AchievementPanel);
         SceneObject ribbon = UiFactory.Rect(w, banner, "Ribbon", TopCenter, new Vector2(0f, -18f), new Vector2(760f, 56f));
@@ -87,28 +70,7 @@ public sealed class LevelHud
         return hud;
     }
 
-    /// <summary>A round spell button: its image fills clockwise over the cooldown. Tagged so it never steers.</summary>
-    private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
-    {
-        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(210f, 210f), tag: Tags.Ultimate);
-        UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
-        o.Add<UiButton>();
-        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(150f, 150f), tag: Tags.Ultimate);
-        UiImage image = UiFactory.Image(iconObject, icon);
-        image.Fill = ImageFill.Radial360;
-        image.FillAmount = 1f;
-
-        // The key or pad button that casts the spell, on a badge at the button's upper corner facing the field.
-        bool left = corner.X < 0.5f;
-        SceneObject badge = UiFactory.Rect(w, o, name + "Key", new Vector2(left ? 1f : 0f, 0f), new Vector2(left ? -10f : 10f, 10f),
-            new Vector2(118f, 74f), new Vector2(left ? 0.5f : 0.5f, 0.5f), Tags.Ultimate);
-        UiFactory.Image(badge, SpriteNames.UiPanel, nineSlice: true, border: 8);
-        SceneObject badgeText = UiFactory.Rect(w, badge, name + "KeyText", Center, new Vector2(0f, -2f), new Vector2(118f, 74f), tag: Tags.Ultimate);
-        UiFactory.Text(badgeText, "", UiStyle.SmallSize, UiStyle.Gold, bold: true);
-        return o;
-    }
-
-    public UiImage SpellImage(SceneObject button) => button.Children[0].Get<UiImage>()!;
+    public UiImage SpellImage(SceneObject button) => SpellButtons.SpellImage(button);
 
     private static SceneObject BuildWinnerScreen(GameWorld w, SceneObject canvas)
     {
@@ -125,15 +87,6 @@ public sealed class LevelHud
         return screen;
     }
 
-    private static void Keys(SceneObject button, GameAction action, string padLabel)
-    {
-        SpellKeys keys = button.Add<SpellKeys>();
-        keys.action = action;
-        keys.padLabel = padLabel;
-        keys.badge = button.Children[1];
-        keys.glyph = keys.badge.Children[0].Get<UiText>();
-    }
-
     /// <summary>Level 1's hint on how to steer, over the lower field for its first seconds.</summary>
     public void AddSteeringHint(GameWorld w)
     {
@@ -146,22 +99,9 @@ public sealed class LevelHud
     }
 
     /// <summary>Wires the spells and the health bar to the wizard's components.</summary>
-    public void Connect(Templates templates)
+    public void Connect(GameWorld w, Templates templates)
     {
-        Spell_Fireball fireball = FireballButton.Add<Spell_Fireball>();
-        fireball.fireBallPrefab = templates.Fireball;
-        fireball.explosionPrefab = templates.Explosion;
-        fireball.spellImage = SpellImage(FireballButton);
-        fireball.speed = 7f;
-        FireballButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
-        Keys(FireballButton, GameAction.Fireball, "A");
-
-        Spell_BlackHole blackHole = BlackHoleButton.Add<Spell_BlackHole>();
-        blackHole.blackHolePrefab = templates.BlackHole;
-        blackHole.spellImage = SpellImage(BlackHoleButton);
-        blackHole.castAt = WeaponTuning.BlackHolePlace;
-        BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
-        Keys(BlackHoleButton, GameAction.BlackHole, "B");
+        spells.Connect(w, templates);
 
         HealthBar bar = HealthBar.Add<HealthBar>();
         bar.text = HealthText;

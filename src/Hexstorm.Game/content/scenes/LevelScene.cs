@@ -32,7 +32,7 @@ public static class LevelScene
 
         LevelHud hud = LevelHud.Build(w, level.Title);
         Wizard.Build(w, content.Frames, machines, templates, hud.CoinLabel, content.Catalog);
-        hud.Connect(templates);
+        hud.Connect(w, templates);
         if (content.Levels.Count > 0 && ReferenceEquals(content.Levels[0], level))
         {
             hud.AddSteeringHint(w);

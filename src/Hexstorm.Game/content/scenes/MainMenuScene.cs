@@ -55,7 +55,7 @@ public static class MainMenuScene
     }
 
     private static SceneObject Page(GameWorld w, SceneObject canvas, string name) =>
-        UiFactory.Rect(w, canvas, name, Vector2.Zero, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), Vector2.Zero);
+        UiFactory.Rect(w, canvas, name, Vector2.Zero, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Vector2.Zero);
 
     private static SceneObject MainPanel(GameWorld w, SceneObject canvas, MenuMain menu)
     {
@@ -128,7 +128,7 @@ public static class MainMenuScene
     private static SceneObject AchievementsPanel(GameWorld w, SceneObject canvas, MenuMain menu, AchievementManager manager)
     {
         // Below the panel, a shade over the whole screen: while the panel shows, no press reaches the menu behind it.
-        SceneObject shade = UiFactory.Rect(w, canvas, "AchievementsShade", Center, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight));
+        SceneObject shade = UiFactory.Rect(w, canvas, "AchievementsShade", Center, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height));
         UiImage shadeImage = UiFactory.Image(shade, "", new Color(0f, 0f, 0f, 0f), hitTarget: true);
         shade.SetActive(false);
         SceneObject panel = UiFactory.Panel(w, canvas, "AchievementsPanel", Center, Vector2.Zero, new Vector2(960f, 1240f));

@@ -9,5 +9,5 @@ public sealed partial class MenuMusic : Component
 {
     public string music = SoundNames.MainMenuTheme;
 
-    protected override void OnStart() => AudioManager.Instance?.PlaySound(music);
+    protected override void OnStart() => AudioManager.Instance(World)?.PlaySound(music);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
@@ -37,7 +38,7 @@ public static class PauseMenu
         pauseButton.Owner.Children[0].Tag = Tag;
 
         SceneObject canvas = UiFactory.Canvas(w, "PauseCanvas", MenuCanvasOrder);
-        SceneObject root = UiFactory.Rect(w, canvas, "PauseMenu", Vector2.Zero, Vector2.Zero, new Vector2(UiCanvas.ScreenWidth, UiCanvas.ScreenHeight), Vector2.Zero, Tag);
+        SceneObject root = UiFactory.Rect(w, canvas, "PauseMenu", Vector2.Zero, Vector2.Zero, new Vector2(ReferenceCanvas.Width, ReferenceCanvas.Height), Vector2.Zero, Tag);
         UiFactory.Image(root, "", new Color(0.02f, 0.01f, 0.06f, 0.6f), hitTarget: true);
         SceneObject panel = UiFactory.Panel(w, root, "PausePanel", Center, new Vector2(0f, 40f), new Vector2(900f, 1060f), Tag);
         UiFactory.Label(w, panel, "PauseTitle", "Paused", TopCenter, new Vector2(0f, 50f), new Vector2(800f, 110f), UiStyle.TitleSize, UiStyle.Gold);

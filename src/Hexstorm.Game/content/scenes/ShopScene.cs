@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
@@ -10,7 +9,6 @@ using Hexstorm.Game.Menus;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Shop;
 using Hexstorm.Game.Sounds;
-using Hexstorm.Game.Weapons;
 
 namespace Hexstorm.Game.Scenes;
 
@@ -27,8 +25,6 @@ public static class ShopScene
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 BottomLeft = new(0f, 1f);
-    private static readonly Vector2 BottomRight = new(1f, 1f);
     private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
 
     /// <summary>Where the tab pages start and how tall they are.</summary>
@@ -91,74 +87,30 @@ public static class ShopScene
     /// <summary>Coins, title, maximum health and the way back to the menu. Returns the coin label.</summary>
     private static UiText TopBar(GameWorld w, SceneObject canvas, out UiText healthText, out UiSlider healthSlider)
     {
-        SceneObject bar = UiFactory.Rect(w, canvas, "TopBar", TopLeft, Vector2.Zero, new Vector2(1080f, 200f));
-        UiFactory.Image(bar, SpriteNames.UiPanel, UiStyle.Shade, nineSlice: true, border: 8);
-        Backdrops.Band(w, bar, SpriteNames.BackdropMenu, new Vector2(8f, 8f), new Vector2(1064f, 184f), Backdrops.MenuDrift, 0f);
-
-        SceneObject coinIcon = UiFactory.Rect(w, bar, "CoinIcon", TopLeft, new Vector2(36f, 30f), new Vector2(64f, 64f));
-        UiFactory.Image(coinIcon, SpriteNames.IconCoin);
-        UiText coins = UiFactory.Label(w, bar, "CoinAmount", "0", TopLeft, new Vector2(116f, 28f), new Vector2(300f, 68f), UiStyle.HeadingSize, UiStyle.Gold, TextAlign.Left);
+        TopBar top = Scenes.TopBar.Build(w, canvas, TopBarLayout.Shop,
+            behind: bar => Backdrops.Band(w, bar, SpriteNames.BackdropMenu, new Vector2(8f, 8f), new Vector2(1064f, 184f), Backdrops.MenuDrift, 0f));
+        SceneObject bar = top.Bar;
         UiText title = UiFactory.Label(w, bar, "ShopTitle", "Upgrades", TopCenter, new Vector2(0f, 28f), new Vector2(400f, 68f), UiStyle.HeadingSize, UiStyle.Parchment);
         title.Bold = true;
 
-        SceneObject heart = UiFactory.Rect(w, bar, "HeartIcon", TopLeft, new Vector2(36f, 116f), new Vector2(56f, 56f));
-        UiFactory.Image(heart, SpriteNames.IconHeart);
-        SceneObject barObject = UiFactory.Rect(w, bar, "HealthBar", TopLeft, new Vector2(110f, 122f), new Vector2(520f, 44f));
-        UiFactory.Image(barObject, SpriteNames.UiBarEmpty, nineSlice: true, border: 4);
-        SceneObject fill = UiFactory.Rect(w, barObject, "Fill", TopLeft, Vector2.Zero, new Vector2(520f, 44f));
-        UiImage fillImage = UiFactory.Image(fill, SpriteNames.UiBarFill, nineSlice: true, border: 4);
-        fillImage.Fill = ImageFill.Horizontal;
-        healthSlider = barObject.Add<UiSlider>();
-        healthSlider.Usable = false;
-        healthSlider.MinValue = 0f;
+        healthSlider = top.HealthSlider;
         healthSlider.MaxValue = 5f;
         healthSlider.WholeNumbers = true;
-        healthSlider.FillImage = fillImage;
-        healthText = UiFactory.Label(w, bar, "HealthText", "5", TopLeft, new Vector2(650f, 112f), new Vector2(140f, 64f), UiStyle.BodySize, UiStyle.Parchment, TextAlign.Left);
+        healthText = top.HealthText;
 
         UiButton back = UiFactory.Button(w, bar, "BackButton", "Back", TopRight, new Vector2(-30f, 40f), new Vector2(240f, 120f), () =>
         {
-            AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+            AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick);
             SceneTransitions.FadeTo(w, 0);
         });
         UiFactory.FocusPage(canvas, back);
-        return coins;
+        return top.CoinLabel;
     }
 
     /// <summary>The two spell buttons, castable as in a level, each with its cooldown under it.</summary>
     private static void Spells(GameWorld w, SceneObject canvas, Templates templates)
     {
-        SceneObject fireButton = SpellButton(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(50f, -90f));
-        Spell_Fireball fireball = fireButton.Add<Spell_Fireball>();
-        fireball.fireBallPrefab = templates.Fireball;
-        fireball.explosionPrefab = templates.Explosion;
-        fireball.spellImage = fireButton.Children[0].Get<UiImage>();
-        fireball.speed = 7f;
-        fireButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
-        SpellCooldownLabel fireLabel = fireButton.Add<SpellCooldownLabel>();
-        fireLabel.fireball = fireball;
-        fireLabel.label = UiFactory.Label(w, canvas, "FireballCooldown", "", BottomLeft, new Vector2(50f, -30f), new Vector2(190f, 56f), UiStyle.SmallSize, UiStyle.Parchment);
-
-        SceneObject holeButton = SpellButton(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-50f, -90f));
-        Spell_BlackHole blackHole = holeButton.Add<Spell_BlackHole>();
-        blackHole.blackHolePrefab = templates.BlackHole;
-        blackHole.spellImage = holeButton.Children[0].Get<UiImage>();
-        holeButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
-        SpellCooldownLabel holeLabel = holeButton.Add<SpellCooldownLabel>();
-        holeLabel.blackHole = blackHole;
-        holeLabel.label = UiFactory.Label(w, canvas, "BlackHoleCooldown", "", BottomRight, new Vector2(-50f, -30f), new Vector2(190f, 56f), UiStyle.SmallSize, UiStyle.Parchment);
-    }
-
-    private static SceneObject SpellButton(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset)
-    {
-        SceneObject o = UiFactory.Rect(w, canvas, name, corner, offset, new Vector2(190f, 190f), tag: Tags.Ultimate);
-        UiFactory.Image(o, SpriteNames.UiSpellFrame, hitTarget: true);
-        o.Add<UiButton>();
-        SceneObject iconObject = UiFactory.Rect(w, o, name + "Icon", Center, Vector2.Zero, new Vector2(136f, 136f), tag: Tags.Ultimate);
-        UiImage image = UiFactory.Image(iconObject, icon);
-        image.Fill = ImageFill.Radial360;
-        image.FillAmount = 1f;
-        return o;
+        SpellButtons.Build(w, canvas, SpellButtonLayout.Shop).Connect(w, templates);
     }
 
     private static SceneObject Page(GameWorld w, SceneObject canvas, string name)
@@ -185,7 +137,8 @@ public static class ShopScene
             UiFactory.Image(iconObject, icon);
             UiText title = UiFactory.Label(w, card, name + "Name", name, TopLeft, new Vector2(160f, 36f), new Vector2(300f, 60f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
             title.Bold = true;
-            UiText price = UiFactory.Label(w, card, name + "Cost", "", TopCenter, new Vector2(0f, 200f), new Vector2(440f, 70f), UiStyle.BodySize, UiStyle.Ink);
+            UiText price = UiFactory.Label(w, card, name + "Cost", "", TopLeft, new Vector2(44f, 200f), new Vector2(392f, 70f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+            UiText step = UiFactory.Label(w, card, name + "Step", "", TopLeft, new Vector2(236f, 200f), new Vector2(200f, 70f), UiStyle.BodySize, UiStyle.Ink, TextAlign.Right);
 
             NewUpgrade upgrade = card.Add<NewUpgrade>();
             upgrade.title = name;
@@ -194,14 +147,17 @@ public static class ShopScene
             upgrade.upgradePopUp = shop.window.screen;
             upgrade.text = price;
             button.AddPersistentListener(upgrade.setName);
-            button.AddPersistentListener(() => AudioManager.Instance?.PlaySound(SoundNames.ButtonClick));
+            button.AddPersistentListener(() => AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick));
             shop.text[label] = price;
 
             CardLook look = card.Add<CardLook>();
             look.shop = shop;
             look.skill = skill;
             look.price = price;
+            look.step = step;
             look.face = face;
+            look.priceColor = UiStyle.Ink;
+            look.shortOfCoins = UiStyle.DangerOnCard;
 
             if (definition.ActsOnWeapon)
             {
@@ -273,7 +229,7 @@ public static class ShopScene
             look.card = card;
             look.shop = shop;
             look.status = status;
-            look.priceColor = Color.FromBytes(150, 30, 30);
+            look.priceColor = UiStyle.DangerOnCard;
             look.ownedColor = UiStyle.Ink;
         }
     }

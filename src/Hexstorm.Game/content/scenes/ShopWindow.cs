@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
@@ -21,7 +22,7 @@ public static class ShopWindow
 
     public static Window Build(GameWorld w, SceneObject canvas, string name, Upgrade shop, bool abilityWindow)
     {
-        SceneObject screen = UiFactory.Rect(w, canvas, name, Center, Vector2.Zero, new Vector2(1080f, 1920f));
+        SceneObject screen = UiFactory.Rect(w, canvas, name, Center, Vector2.Zero, ReferenceCanvas.Size);
         UiFactory.Image(screen, SpriteNames.UiPanel, UiStyle.Shade, hitTarget: true, nineSlice: true, border: 8);
 
         SceneObject panel = UiFactory.Panel(w, screen, name + "Panel", Center, new Vector2(0f, -80f), new Vector2(900f, 860f));
@@ -38,7 +39,7 @@ public static class ShopWindow
         UiButton close = UiFactory.Button(w, panel, "CloseButton", "Close", Bottom, new Vector2(200f, -70f), new Vector2(360f, 150f), () =>
         {
             // Closing buys nothing; the window's run-time listener stays until the next card replaces it.
-            AudioManager.Instance?.PlaySound(SoundNames.ButtonClick);
+            AudioManager.Instance(w)?.PlaySound(SoundNames.ButtonClick);
             screen.SetActive(false);
         });
         UiFactory.FocusPage(screen, close);
@@ -50,6 +51,7 @@ public static class ShopWindow
         look.price = price;
         look.affordable = UiStyle.Gold;
         look.shortOfCoins = UiStyle.Danger;
+        look.messageSize = UiStyle.BodySize;
 
         return new Window { screen = screen, name = title, description = description, button = buy };
     }

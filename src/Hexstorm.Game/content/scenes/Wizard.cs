@@ -93,6 +93,15 @@ public static class Wizard
         loadout.flameThrowerToggle2 = toggle2;
         loadout.projectileAutoProjectile = templates.StraightShot;
         loadout.ToggleAutoTargeting = true;
+
+        // A weapon that brings its own firing component puts it on the wizard; the loadout pushes to it.
+        foreach (LoadoutSlot slot in loadout.Slots)
+        {
+            if (slot.weapon.Mount is { } mount)
+            {
+                slot.script = mount(o, templates);
+            }
+        }
         return player;
     }
 

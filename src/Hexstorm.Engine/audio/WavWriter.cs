@@ -1,8 +1,6 @@
-using Hexstorm.Engine.Audio;
+namespace Hexstorm.Engine.Audio;
 
-namespace Hexstorm.Game.Sounds;
-
-/// <summary>Saves clips as 16-bit mono PCM WAV files, for listening to them outside the game.</summary>
+/// <summary>Writes clips as 16-bit mono PCM WAV: to a file, for listening outside the game, or to a stream for an audio device.</summary>
 public static class WavWriter
 {
     /// <summary>Writes <paramref name="clip"/> to <paramref name="path"/>, creating its folder; samples outside -1..1 are clamped.</summary>

@@ -1,7 +1,6 @@
 using Hexstorm.Engine.Audio;
-using Hexstorm.Game.Sounds;
 
-namespace Hexstorm.Game.Tests.Sounds;
+namespace Hexstorm.Engine.Tests.Audio;
 
 public sealed class WavWriterTests
 {

@@ -1,0 +1,59 @@
+namespace Hexstorm.Desktop.Host;
+
+/// <summary>
+/// The garbage collections of a run and the longest pause among them, read once a frame from the runtime's own
+/// counters. A frame without a collection costs one counter read; after one, the last collection of each kind
+/// (young, full blocking, background) gives its pauses. Several collections within one frame show as the last of
+/// each kind only, which still names the long ones: a long pause is a frame of its own.
+/// </summary>
+internal sealed class GcPauses
+{
+    private static readonly GCKind[] Kinds = [GCKind.Ephemeral, GCKind.FullBlocking, GCKind.Background];
+
+    private readonly int startCount;
+    private readonly long[] lastIndex = new long[Kinds.Length];
+    private int seenCount;
+
+    public GcPauses()
+    {
+        startCount = GC.CollectionCount(0);
+        seenCount = startCount;
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            lastIndex[k] = GC.GetGCMemoryInfo(Kinds[k]).Index;
+        }
+    }
+
+    /// <summary>Collections since this run began (every generation's collection counts once).</summary>
+    public int Collections => seenCount - startCount;
+
+    public double LongestPauseMs { get; private set; }
+
+    public void Sample()
+    {
+        int count = GC.CollectionCount(0);
+        if (count == seenCount)
+        {
+            return;
+        }
+
+        seenCount = count;
+        for (int k = 0; k < Kinds.Length; k++)
+        {
+            GCMemoryInfo info = GC.GetGCMemoryInfo(Kinds[k]);
+            if (info.Index <= lastIndex[k])
+            {
+                continue;
+            }
+
+            lastIndex[k] = info.Index;
+            double pause = 0;
+            foreach (TimeSpan p in info.PauseDurations)
+            {
+                pause += p.TotalMilliseconds;
+            }
+
+            LongestPauseMs = Math.Max(LongestPauseMs, pause);
+        }
+    }
+}
