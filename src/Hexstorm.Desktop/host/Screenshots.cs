@@ -98,6 +98,42 @@ internal static class Screenshots
         }
     }
 
-    /// <summary>A folder made new for this run (mode 0700 on Linux and macOS) under the system's temporary folder.</summary>
-    public static string PrivateWorkingFolder() => Directory.CreateTempSubdirectory("hexstorm-").FullName;
+    private const string RunFolderPrefix = "run-";
+
+    /// <summary>
+    /// A folder made new for this run in the data folder's cache, named at random (so nobody can plant anything
+    /// at its name beforehand) and private to this user. Such folders left by a run that was killed are removed
+    /// first: only one copy runs on a data folder, so none of them is in use.
+    /// </summary>
+    public static string PrivateWorkingFolder(string cacheFolder, Log log)
+    {
+        Directory.CreateDirectory(cacheFolder);
+        foreach (string stale in Directory.EnumerateDirectories(cacheFolder, RunFolderPrefix + "*"))
+        {
+            string name = Path.GetFileName(stale);
+            if (name.Length == RunFolderPrefix.Length + 32 && !name.AsSpan(RunFolderPrefix.Length).ContainsAnyExcept("0123456789abcdef"))
+            {
+                try
+                {
+                    // A link is removed as a link; nothing behind one is followed.
+                    Directory.Delete(stale, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Once("stale-run-folder", "A folder left by an earlier run, " + stale + ", could not be removed (" + e.Message + ").");
+                }
+            }
+        }
+
+        string path = Path.Combine(cacheFolder, RunFolderPrefix + Guid.NewGuid().ToString("N"));
+        DirectoryInfo made = OperatingSystem.IsWindows()
+            ? Directory.CreateDirectory(path)
+            : Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (made.LinkTarget is not null)
+        {
+            throw new IOException("The run's own folder " + path + " turned out to be a link.");
+        }
+
+        return made.FullName;
+    }
 }

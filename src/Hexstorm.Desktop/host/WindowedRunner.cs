@@ -53,7 +53,7 @@ internal sealed class WindowedRunner
     public static int Run(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
     {
         // Raylib saves a screenshot of its own into the working folder on F12: a folder of the run's own.
-        string own = Screenshots.PrivateWorkingFolder();
+        string own = Screenshots.PrivateWorkingFolder(Path.Combine(run.DataDirectory, GameHost.CacheFolderName), run.Log);
         string before = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(own);
         try

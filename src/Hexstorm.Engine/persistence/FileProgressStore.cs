@@ -345,6 +345,16 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {
+        // A frame's save left for the next frame (the writer held its lock) has no next frame now: it goes over here.
+        if (savePending)
+        {
+            savePending = false;
+            if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _))
+            {
+                HandOver();
+            }
+        }
+
         writer.Dispose();
         writer.PassReportsTo(log);
     }

@@ -27,7 +27,8 @@ public sealed class ProgressWriterTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(store.WaitUntilSaved());
         Assert.Equal(0, allocated);
-        Assert.Equal(550, store.SavesHandedOver);
+        // A frame that finds the writer holding its lock leaves its values for the next frame's hand-over.
+        Assert.InRange(store.SavesHandedOver, 2, 550);
         Assert.Equal(549, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
     }
 
@@ -44,8 +45,8 @@ public sealed class ProgressWriterTests : IDisposable
 
         Assert.True(store.WaitUntilSaved());
 
-        Assert.Equal(300, store.SavesHandedOver);
-        Assert.InRange(store.SavesWritten, 1, 299);
+        Assert.InRange(store.SavesHandedOver, 2, 300);
+        Assert.InRange(store.SavesWritten, 1, store.SavesHandedOver - 1);
         FileProgressStore reopened = FileProgressStore.Open(folder.Path, new Log());
         Assert.Equal(300, reopened.GetInt("CoinCount"));
         Assert.Equal(300f, reopened.GetFloat("health"));
