@@ -28,7 +28,7 @@ public sealed class GameHostTests : IDisposable
         Assert.Contains("Started in ", log, StringComparison.Ordinal);
         Assert.Contains("Frame limit of 60 reached.", log, StringComparison.Ordinal);
         Assert.Contains("Scene 0 first frame ", log, StringComparison.Ordinal);
-        Assert.Matches(@"Frame stats: 30 frames, p50 \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms, \d+ over 25 ms; saves \d+, game-thread save max \d+\.\d ms; GC \d+, longest pause \d+\.\d ms", log);
+        Assert.Matches(@"Frame stats: 30 frames, p50 \d+\.\d ms, p99 \d+\.\d ms, max \d+\.\d ms, \d+ over 25 ms; saves \d+, game-thread save max \d+\.\d ms, scene-change save wait max \d+\.\d ms; GC \d+, longest pause \d+\.\d ms", log);
         Assert.True(game.Launch!.Autoplay);
         Assert.True(game.Launch.Headless);
     }
