@@ -269,17 +269,16 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// </summary>
     public void SaveIfAsked()
     {
-        writer.TryPassReportsTo(log);
+        writer.PassReportsTo(log);
         if (!savePending)
         {
             return;
         }
 
         savePending = false;
-        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _) && !HandOver(waitForWriter: false))
+        if (NeedsWrite() && !RefuseIfKeeping(quietly: true, out _))
         {
-            // The writer held its lock this moment: the values go over at the end of the next frame instead.
-            savePending = true;
+            HandOver();
         }
     }
 
@@ -357,18 +356,10 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         return values.IsDirty || !writer.OnDisk || writer.LastWriteFailed;
     }
 
-    private bool HandOver(bool waitForWriter = true)
+    private void HandOver()
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (waitForWriter)
-        {
-            writer.Hand(values);
-        }
-        else if (!writer.TryHand(values))
-        {
-            return false;
-        }
-
+        writer.Hand(values);
         values.MarkSaved();
         long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         saveHandOvers++;
@@ -376,8 +367,6 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         {
             longestHandOverTicks = took;
         }
-
-        return true;
     }
 
     private static string InTheWay(string path, bool isFolder)
@@ -392,7 +381,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private void CompileSavePath()
     {
         SavePathWarmup.Compile(typeof(FileProgressStore), nameof(SaveIfAsked), nameof(HandOver), nameof(NeedsWrite), nameof(RefuseIfKeeping));
-        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.TryHand), nameof(ProgressFileWriter.PassReportsTo), nameof(ProgressFileWriter.TryPassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
+        SavePathWarmup.Compile(typeof(ProgressFileWriter), nameof(ProgressFileWriter.Hand), nameof(ProgressFileWriter.PassReportsTo), "get_" + nameof(ProgressFileWriter.LastWriteFailed), "get_" + nameof(ProgressFileWriter.OnDisk));
         SavePathWarmup.Compile(typeof(ProgressValues), nameof(ProgressValues.CopyFrom), nameof(ProgressValues.MarkSaved));
     }
 

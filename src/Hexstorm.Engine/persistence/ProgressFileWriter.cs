@@ -115,34 +115,6 @@ internal sealed class ProgressFileWriter : IDisposable
         }
     }
 
-    /// <summary>
-    /// Game thread, in play: as <see cref="Hand"/> when the writer is not holding the values this moment, else
-    /// false at once (the caller hands them over next frame). The game thread never waits for the writer, which a
-    /// busy machine can keep off its core for milliseconds while it holds the lock.
-    /// </summary>
-    public bool TryHand(ProgressValues current)
-    {
-        if (!Monitor.TryEnter(gate))
-        {
-            return false;
-        }
-
-        try
-        {
-            ObjectDisposedException.ThrowIf(stopping, this);
-            handed.CopyFrom(current);
-            hasHanded = true;
-            handedCount++;
-            StartLocked();
-            Monitor.PulseAll(gate);
-            return true;
-        }
-        finally
-        {
-            Monitor.Exit(gate);
-        }
-    }
-
     /// <summary>Starts the thread now rather than at the first hand-over, where starting it would cost the frame.</summary>
     public void Start()
     {
@@ -206,59 +178,33 @@ internal sealed class ProgressFileWriter : IDisposable
     {
         lock (gate)
         {
-            PassReportsLocked(log);
-        }
-    }
-
-    /// <summary>
-    /// Game thread, in play: as <see cref="PassReportsTo"/> unless the writer holds the lock this moment (the
-    /// reports then wait for a later frame).
-    /// </summary>
-    public void TryPassReportsTo(Log log)
-    {
-        if (!Monitor.TryEnter(gate))
-        {
-            return;
-        }
-
-        try
-        {
-            PassReportsLocked(log);
-        }
-        finally
-        {
-            Monitor.Exit(gate);
-        }
-    }
-
-    private void PassReportsLocked(Log log)
-    {
-        if (reports.Count == 0)
-        {
-            return;
-        }
-
-        foreach ((LogLevel level, bool alert, string message) in reports)
-        {
-            if (alert)
+            if (reports.Count == 0)
             {
-                log.Alert(message);
+                return;
             }
-            else if (level == LogLevel.Error)
-            {
-                log.Error(message);
-            }
-            else if (level == LogLevel.Warn)
-            {
-                log.Warn(message);
-            }
-            else
-            {
-                log.Info(message);
-            }
-        }
 
-        reports.Clear();
+            foreach ((LogLevel level, bool alert, string message) in reports)
+            {
+                if (alert)
+                {
+                    log.Alert(message);
+                }
+                else if (level == LogLevel.Error)
+                {
+                    log.Error(message);
+                }
+                else if (level == LogLevel.Warn)
+                {
+                    log.Warn(message);
+                }
+                else
+                {
+                    log.Info(message);
+                }
+            }
+
+            reports.Clear();
+        }
     }
 
     /// <summary>Finishes the write in hand and anything handed over, then stops the thread.</summary>

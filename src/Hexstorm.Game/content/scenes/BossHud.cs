@@ -37,7 +37,7 @@ public static class BossHud
         bar.pips = new UiImage[MaxPips];
         for (int i = 0; i < MaxPips; i++)
         {
-            SceneObject pip = UiFactory.Rect(w, view, "Pip" + i, new Vector2(0f, 1f), new Vector2(6f + i * 46f, 6f), new Vector2(40f, 40f), new Vector2(0f, 0f));
+            SceneObject pip = UiFactory.Rect(w, view, "Pip" + i, new Vector2(0f, 1f), new Vector2(6f + i * 58f, 6f), new Vector2(52f, 52f), new Vector2(0f, 0f));
             bar.pips[i] = UiFactory.Image(pip, SpriteNames.IconHeart);
             bar.pips[i].PreserveAspect = true;
         }
