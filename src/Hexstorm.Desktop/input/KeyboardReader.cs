@@ -12,17 +12,7 @@ namespace Hexstorm.Desktop.Input;
 internal sealed class KeyboardReader
 {
     /// <summary>Only the frame's presses, as taps: the built-in player holds the keys itself.</summary>
-    public void TapOnly(KeyboardState keys, ReadOnlySpan<int> pressedInOrder)
-    {
-        foreach (int code in pressedInOrder)
-        {
-            Key key = RaylibKeys.Of(code);
-            if (key != Key.None)
-            {
-                keys.Tap(key);
-            }
-        }
-    }
+    public void TapOnly(KeyboardState keys, ReadOnlySpan<int> pressedInOrder) => Taps(keys, pressedInOrder, alt: false);
 
     public void Read(KeyboardState keys, ReadOnlySpan<int> pressedInOrder, bool hasFocus)
     {
@@ -41,6 +31,11 @@ internal sealed class KeyboardReader
             keys.SetDown(key, down);
         }
 
+        Taps(keys, pressedInOrder, alt);
+    }
+
+    private static void Taps(KeyboardState keys, ReadOnlySpan<int> pressedInOrder, bool alt)
+    {
         foreach (int code in pressedInOrder)
         {
             Key key = RaylibKeys.Of(code);

@@ -159,6 +159,12 @@ public sealed class ActionState
 
     private void MenuKey(KeyboardState keys, Key key, GameAction action)
     {
+        // The menu's arrows count as held too, so the focus can repeat a held one.
+        if (keys.IsDown(key) && action is GameAction.Up or GameAction.Down or GameAction.Left or GameAction.Right)
+        {
+            held[(int)action] = true;
+        }
+
         if (keys.WasPressed(key))
         {
             Hit(action, InputDevice.Keyboard);
@@ -203,6 +209,7 @@ public sealed class ActionState
         if (pad.IsDown(button))
         {
             held[(int)play] = true;
+            held[(int)menu] = true;
         }
 
         if (pad.WasPressed(button))

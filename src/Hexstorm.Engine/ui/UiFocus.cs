@@ -8,15 +8,25 @@ namespace Hexstorm.Engine.Ui;
 /// <summary>
 /// The keyboard and pad focus: one button or slider of the page on top (<see cref="UiFocusScope"/>). When a page
 /// opens, its first control (or the one it names) takes the focus. The menu actions work on it each frame, after
-/// the pointer: Up/Down/Left/Right go to the nearest control that way (Up and Down wrap round the page's order when
-/// nothing lies that way), Next and Previous follow the page's order (objects depth first, as they are drawn),
+/// the pointer: Up/Down/Left/Right go to the nearest control that way in the same row or column, else the one most
+/// straight on (Up and Down wrap round the page's order when nothing lies that way), Next and Previous follow the page's order (objects depth first, as they are drawn),
 /// Left and Right move a focused slider by a twentieth of its range, Press presses a focused button and Back the
 /// page's back button. Actions used so are consumed, so nothing else acts on them.
+/// <para>An arrow (or the D-pad) held down repeats its move after <see cref="RepeatDelay"/> seconds, every
+/// <see cref="RepeatInterval"/>, as a key held in a text field does, so a long page is walked without a press a row.</para>
 /// <para>The focus is <see cref="Visible"/> (the host draws a ring round it) while the device used last is a
 /// keyboard or a pad; a move of the mouse hides it. Buttons that are not usable are passed over.</para>
 /// </summary>
 public sealed class UiFocus
 {
+    /// <summary>Seconds an arrow is held before its move repeats.</summary>
+    public const float RepeatDelay = 0.4f;
+
+    /// <summary>Seconds between two repeats of a held arrow.</summary>
+    public const float RepeatInterval = 0.1f;
+
+    private static readonly GameAction[] Directions = [GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right];
+
     private readonly List<UiFocusScope> scopes = new();
     private readonly List<Component> controls = new();
     private readonly List<SceneObject> stack = new();
@@ -24,6 +34,9 @@ public sealed class UiFocus
     private UiFocusScope? scope;
     private Component? focused;
     private InputDevice lastDevice;
+    private GameAction? repeating;
+    private float heldFor;
+    private GameAction? repeatNow;
 
     /// <summary>The page that holds the focus; null when no page is open (a level in play).</summary>
     public UiFocusScope? Scope => scope;
@@ -61,9 +74,10 @@ public sealed class UiFocus
     }
 
     /// <summary>The focus's part of a frame's input step (see the class notes).</summary>
-    internal void Update(InputState input)
+    internal void Update(InputState input, float unscaledDelta)
     {
         ActionState actions = input.Actions;
+        Repeat(actions, unscaledDelta);
         lastDevice = actions.LastDevice;
         UiFocusScope? top = TopScope();
         if (top != scope)
@@ -91,7 +105,7 @@ public sealed class UiFocus
             Step(-1);
         }
 
-        if (focused is UiSlider slider && (actions.WasPressed(GameAction.Left) || actions.WasPressed(GameAction.Right)))
+        if (focused is UiSlider slider && (Pressed(actions, GameAction.Left) || Pressed(actions, GameAction.Right)))
         {
             float step = (slider.MaxValue - slider.MinValue) / 20f;
             if (slider.WholeNumbers)
@@ -99,9 +113,10 @@ public sealed class UiFocus
                 step = MathF.Max(1f, MathF.Round(step));
             }
 
-            slider.Value += actions.WasPressed(GameAction.Right) ? step : -step;
+            slider.Value += Pressed(actions, GameAction.Right) ? step : -step;
             actions.Consume(GameAction.Left);
             actions.Consume(GameAction.Right);
+            repeatNow = null;
         }
 
         MoveToward(actions, GameAction.Up, new Vector2(0f, -1f));
@@ -131,9 +146,47 @@ public sealed class UiFocus
         return true;
     }
 
+    /// <summary>Which held direction repeats this frame, if any (see the class notes).</summary>
+    private void Repeat(ActionState actions, float dt)
+    {
+        repeatNow = null;
+        GameAction? held = null;
+        foreach (GameAction d in Directions)
+        {
+            if (actions.IsHeld(d))
+            {
+                held = d;
+                break;
+            }
+        }
+
+        if (held != repeating || (held is { } h && actions.WasPressed(h)))
+        {
+            repeating = held;
+            heldFor = 0f;
+            return;
+        }
+
+        if (held is null)
+        {
+            return;
+        }
+
+        heldFor += dt;
+        if (heldFor >= RepeatDelay)
+        {
+            heldFor -= RepeatInterval;
+            repeatNow = held;
+        }
+    }
+
+    private bool Pressed(ActionState actions, GameAction action) => actions.WasPressed(action) || repeatNow == action;
+
     private void MoveToward(ActionState actions, GameAction action, Vector2 direction)
     {
-        if (!Take(actions, action))
+        bool pressed = Pressed(actions, action);
+        actions.Consume(action);
+        if (!pressed)
         {
             return;
         }
@@ -145,7 +198,9 @@ public sealed class UiFocus
             return;
         }
 
-        Vector2 from = Center(focused);
+        Rect from = RectOf(focused);
+        Vector2 fromCenter = from.Center;
+        bool across = direction.X != 0f;
         Component? best = null;
         float bestScore = float.MaxValue;
         foreach (Component c in CollectionsMarshal.AsSpan(controls))
@@ -155,17 +210,21 @@ public sealed class UiFocus
                 continue;
             }
 
-            Vector2 v = Center(c) - from;
+            Rect r = RectOf(c);
+            Vector2 v = r.Center - fromCenter;
             float along = Vector2.Dot(v, direction);
             if (along <= 1f)
             {
                 continue;
             }
 
-            // Straight on counts for more than near: a control off to the side is a poorer match, but one in the next
-            // row of a page still beats one far beyond it.
-            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + across * 0.5f;
+            // A control in the same row (or column) comes first, the nearest of them; of the others, straight on
+            // counts for more than near.
+            bool inLine = across
+                ? r.Y < from.Y + from.Height && from.Y < r.Y + r.Height
+                : r.X < from.X + from.Width && from.X < r.X + r.Width;
+            float side = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            float score = inLine ? along : 100000f + along + side * 2f;
             if (score < bestScore)
             {
                 bestScore = score;
@@ -213,11 +272,7 @@ public sealed class UiFocus
         return controls.Count > 0 ? controls[0] : null;
     }
 
-    private static Vector2 Center(Component c)
-    {
-        Rect r = UiLayout.FrameOf(c.Owner).ScreenRect;
-        return r.Position + r.Size * 0.5f;
-    }
+    private static Rect RectOf(Component c) => UiLayout.FrameOf(c.Owner).ScreenRect;
 
     private static bool Focusable(Component c) =>
         c.IsRunning && c switch

@@ -182,7 +182,7 @@ public sealed class UiSystem
         InputState input = world.Input;
         input.BeginFrame(world.Log);
         Pointer(input);
-        focus.Update(input);
+        focus.Update(input, world.Clock.UnscaledDeltaTime);
     }
 
     private void Pointer(InputState input)

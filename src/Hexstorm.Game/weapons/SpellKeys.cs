@@ -38,6 +38,7 @@ public sealed partial class SpellKeys : Component
         if (input.Actions.WasPressed(action) && Clock.TimeScale > 0f && World.Ui.Focus.Scope is null && button is { Usable: true })
         {
             button.Click();
+            World.Log.Trace($"spell: {KeyNames.Of(action)} cast ({KeyNames.Of(input.Actions.PressedBy(action))})");
         }
 
         Show();

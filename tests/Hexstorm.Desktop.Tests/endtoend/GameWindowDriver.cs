@@ -149,6 +149,18 @@ public sealed class GameWindowDriver
         XDo("key", key);
     }
 
+    /// <summary>Holds a key down (until <see cref="KeyUp"/>), as a person holding it does.</summary>
+    public void KeyDown(string key)
+    {
+        XDo("windowfocus", "--sync", WindowId);
+        XDo("keydown", key);
+    }
+
+    public void KeyUp(string key)
+    {
+        XDo("keyup", key);
+    }
+
     /// <summary>What a window manager does on minimise and restore: the window leaves the screen, then comes back.</summary>
     public void Minimise()
     {

@@ -1,4 +1,5 @@
 using Hexstorm.Desktop.Host;
+using Hexstorm.Engine.Input;
 using Hexstorm.Game.Autoplay;
 
 namespace Hexstorm.Desktop.Tests.Host;
@@ -58,6 +59,19 @@ public sealed class CommandLineTests
         Assert.True(result.IsValid, result.Error);
         Assert.True(result.Options!.Autoplay);
         Assert.Equal(style, result.Options.AutoplayStyle);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", InputDevice.Pointer)]
+    [InlineData("--autoplay --autoplay-device keyboard --scene 2", InputDevice.Keyboard)]
+    [InlineData("--autoplay expert --autoplay-device=gamepad", InputDevice.Gamepad)]
+    [InlineData("--autoplay-device pointer --autoplay", InputDevice.Pointer)]
+    public void AutoplayDeviceNamesTheBuiltInPlayersDevice(string line, InputDevice device)
+    {
+        CommandLineResult result = Parse(line);
+
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(device, result.Options!.AutoplayDevice);
     }
 
     [Theory]
@@ -128,6 +142,8 @@ public sealed class CommandLineTests
     [InlineData("--size 540x960x2", "--size needs WIDTHxHEIGHT")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--autoplay robot", "--autoplay takes 'person' or 'expert'")]
+    [InlineData("--autoplay --autoplay-device mouse", "--autoplay-device takes keyboard, gamepad or pointer")]
+    [InlineData("--autoplay-device keyboard", "add --autoplay")]
     [InlineData("--autoplay=", "--autoplay takes 'person' or 'expert'")]
     [InlineData("--autoplay --autoplay expert", "--autoplay is given more than once")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]

@@ -145,6 +145,54 @@ public class UiFocusTests
     }
 
     [Fact]
+    public void A_held_arrow_repeats_its_move_after_a_delay_and_letting_go_stops_it()
+    {
+        var f = new Fixture();
+        var seen = new List<string>();
+        f.World.Input.Keyboard.SetDown(Key.Down, true);
+        string last = f.Focused;
+        for (int frame = 1; frame <= 45; frame++)
+        {
+            f.World.Step(TestWorld.Frame);
+            if (f.Focused != last)
+            {
+                last = f.Focused;
+                seen.Add(last + "@" + frame);
+            }
+        }
+
+        // The press moves at once, the first repeat comes 0.4 s later, the next 0.1 s after it.
+        Assert.Equal(["C@1", "Back@25", "A@31", "C@37", "Back@43"], seen);
+        f.World.Input.Keyboard.SetDown(Key.Down, false);
+        f.World.Steps(30);
+        Assert.Equal("Back", f.Focused);
+    }
+
+    [Fact]
+    public void Left_and_right_keep_to_the_row_before_a_nearer_control_above_it()
+    {
+        // A wide slider over a row of two buttons, as an options page has: Right from the left button goes to its
+        // neighbour, not up to the slider whose middle is nearer; Down from the slider goes to the row.
+        GameWorld w = TestWorld.Create();
+        SceneObject page = w.Box(w.Canvas(), "Page", 0, 0, 1080, 1920);
+        page.Add<UiFocusScope>();
+        w.Box(page, "Slider", 160, 500, 760, 56).Add<UiSlider>();
+        UiButton left = w.Button(page, "Left", 130, 620, 390, 110);
+        w.Button(page, "Right", 560, 620, 390, 110);
+        w.Step(TestWorld.Frame);
+        w.Ui.Focus.FocusOn(left);
+        w.Input.Keyboard.Tap(Key.Right);
+        w.Step(TestWorld.Frame);
+        Assert.Equal("Right", w.Ui.Focus.Focused?.Owner.Name);
+
+        w.Input.Keyboard.Tap(Key.Up);
+        w.Step(TestWorld.Frame);
+        w.Input.Keyboard.Tap(Key.Down);
+        w.Step(TestWorld.Frame);
+        Assert.Equal("Left", w.Ui.Focus.Focused?.Owner.Name);
+    }
+
+    [Fact]
     public void A_page_scaled_to_nothing_is_closed_and_a_higher_canvas_is_on_top()
     {
         GameWorld w = TestWorld.Create();

@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game.Battle;
@@ -13,13 +14,13 @@ public class LevelPlaythroughTests
 {
     private static readonly Lazy<GameContent> Content = new(() => GameContent.Load(new Log()));
 
-    private static (GameWorld World, MemoryProgressStore Store, Log Log, RecordingAudioOutput Audio) Start(int seed)
+    private static (GameWorld World, MemoryProgressStore Store, Log Log, RecordingAudioOutput Audio) Start(int seed, InputDevice device = InputDevice.Pointer)
     {
         _ = new GameWorlds();
         var store = new MemoryProgressStore();
         Log log = Log.Capture();
         var audio = new RecordingAudioOutput();
-        var world = new GameWorld(store, log, seed, audio, HexstormGame.CreateScenes(Content.Value, autoplay: true));
+        var world = new GameWorld(store, log, seed, audio, HexstormGame.CreateScenes(Content.Value, autoplay: true, device: device));
         world.LoadSceneNow(2);
         return (world, store, log, audio);
     }
@@ -33,12 +34,18 @@ public class LevelPlaythroughTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_built_in_player_wins_level_one_from_a_fresh_store(int seed)
+    [InlineData(1, InputDevice.Pointer)]
+    [InlineData(2, InputDevice.Pointer)]
+    [InlineData(3, InputDevice.Pointer)]
+    [InlineData(1, InputDevice.Keyboard)]
+    [InlineData(2, InputDevice.Keyboard)]
+    [InlineData(3, InputDevice.Keyboard)]
+    [InlineData(4, InputDevice.Keyboard)]
+    [InlineData(5, InputDevice.Keyboard)]
+    [InlineData(1, InputDevice.Gamepad)]
+    public void The_built_in_player_wins_level_one_from_a_fresh_store(int seed, InputDevice device)
     {
-        var (world, store, log, audio) = Start(seed);
+        var (world, store, log, audio) = Start(seed, device);
         for (int frame = 0; frame < 7200; frame++)
         {
             world.Step(1f / 60f);

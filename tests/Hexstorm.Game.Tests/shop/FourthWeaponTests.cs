@@ -1,5 +1,6 @@
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Art;
 using Hexstorm.Game.Services;
 using Hexstorm.Game.Shop;
@@ -56,6 +57,10 @@ public sealed class FourthWeaponTests
         Assert.Contains(slot, pushed);
 
         rig.Click("AbilitiesTab");
+        // Four cards share the page the game's three fill: they shrink to stay on it.
+        Rect page = rig.World.FindByName("AbilityPage")!.Get<UiRect>()!.ScreenRect;
+        Rect card = rig.World.FindByName("LaserCard")!.Get<UiRect>()!.ScreenRect;
+        Assert.True(card.Y + card.Height <= page.Y + page.Height, $"the fourth card ends at {card.Y + card.Height}, below the page's {page.Y + page.Height}");
         Assert.True(rig.Buy("LaserCard"));
         Assert.Equal(1, rig.Store.GetInt("Laserbought", 0));
         Assert.Equal(70, rig.Coins);

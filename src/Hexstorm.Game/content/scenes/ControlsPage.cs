@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hexstorm.Engine.Input;
-using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Menus;
@@ -24,10 +23,7 @@ public static class ControlsPage
 
     public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged")
     {
-        SceneObject page = UiFactory.Rect(w, parent, "ControlsPage", TopLeft, Vector2.Zero, ReferenceCanvas.Size, TopLeft, tag);
-        UiFactory.Image(page, "", new Engine.Mathematics.Color(0f, 0f, 0f, 0f), hitTarget: true);
-        UiFactory.Panel(w, page, "ControlsFrame", Center, new Vector2(0f, 0f), new Vector2(980f, 1580f), tag);
-        UiFactory.Label(w, page, "ControlsTitle", "Controls", TopCenter, new Vector2(0f, 220f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        SceneObject page = UiFactory.OptionsPage(w, parent, "Controls", 220f, Vector2.Zero, new Vector2(980f, 1580f), tag);
 
         ControlsMenu menu = page.Add<ControlsMenu>();
         UiButton? firstKey = null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Menus;
@@ -19,10 +18,7 @@ public static class DisplayPage
 
     public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged")
     {
-        SceneObject page = UiFactory.Rect(w, parent, "DisplayPage", TopLeft, Vector2.Zero, ReferenceCanvas.Size, TopLeft, tag);
-        UiFactory.Image(page, "", new Engine.Mathematics.Color(0f, 0f, 0f, 0f), hitTarget: true);
-        UiFactory.Panel(w, page, "DisplayFrame", Center, new Vector2(0f, 60f), new Vector2(900f, 1040f), tag);
-        UiFactory.Label(w, page, "DisplayTitle", "Display", TopCenter, new Vector2(0f, 540f), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        SceneObject page = UiFactory.OptionsPage(w, parent, "Display", 540f, new Vector2(0f, 60f), new Vector2(900f, 1040f), tag);
 
         DisplayMenu menu = page.Add<DisplayMenu>();
         (string Name, Action Click)[] rows =

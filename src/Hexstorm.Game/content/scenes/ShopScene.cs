@@ -31,6 +31,12 @@ public static class ShopScene
     private const float PageTop = 330f;
     private const float PageHeight = 1000f;
 
+    /// <summary>From one row of cards to the next, at full size.</summary>
+    private const float CardPitch = 320f;
+
+    /// <summary>How much the cards shrink so that this many rows fit the page (1 for the game's three rows).</summary>
+    private static float Fit(int rows) => MathF.Min(1f, (PageHeight - 30f) / (rows * CardPitch));
+
     public static void Build(GameWorld w, GameContent content)
     {
         var machines = new Machines(content.Frames);
@@ -124,13 +130,15 @@ public static class ShopScene
     private static SceneObject UpgradeCards(GameWorld w, SceneObject page, Upgrade shop, List<UiImage?> tints)
     {
         IReadOnlyList<StatUpgrade> cards = shop.catalog.Upgrades;
+        float upgradeFit = Fit((cards.Count + 1) / 2);
         SceneObject? numberCard = null;
         for (int i = 0; i < cards.Count; i++)
         {
             StatUpgrade definition = cards[i];
             (string name, string icon, string description, Skills skill, int label) = (definition.Title, definition.Icon, definition.Description, definition.Skill, definition.Label);
-            var at = new Vector2(i % 2 == 0 ? 30f : 530f, 30f + (i / 2) * 320f);
+            var at = new Vector2(i % 2 == 0 ? 30f : 530f, 30f + (i / 2) * CardPitch * upgradeFit);
             SceneObject card = UiFactory.Rect(w, page, name, TopLeft, at, new Vector2(480f, 300f));
+            card.Get<UiRect>()!.Scale = new Vector2(upgradeFit);
             UiImage face = UiFactory.Image(card, SpriteNames.UiCard, hitTarget: true, nineSlice: true, border: 8);
             UiButton button = card.Add<UiButton>();
             SceneObject iconObject = UiFactory.Rect(w, card, name + "Icon", TopLeft, new Vector2(30f, 30f), new Vector2(110f, 110f));
@@ -184,15 +192,18 @@ public static class ShopScene
     private static void AbilityCards(GameWorld w, SceneObject page, Upgrade shop, TabAbility tab, SceneObject numberCard, List<UiImage?> tints)
     {
         IReadOnlyList<SubWeapon> cards = shop.catalog.Weapons;
+        float abilityFit = Fit(cards.Count);
         var markers = new List<UiImage?>();
         var faces = new List<SceneObject>();
         for (int i = 0; i < cards.Count; i++)
         {
             string name = cards[i].Title;
-            var at = new Vector2(0f, 30f + i * 320f);
-            SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -14f), new Vector2(1016f, 328f));
+            var at = new Vector2(0f, 30f + i * CardPitch * abilityFit);
+            SceneObject marker = UiFactory.Rect(w, page, name + "Selected", TopCenter, at + new Vector2(0f, -14f * abilityFit), new Vector2(1016f, 328f));
+            marker.Get<UiRect>()!.Scale = new Vector2(abilityFit);
             markers.Add(UiFactory.Image(marker, SpriteNames.UiCard, nineSlice: true, border: 8));
             SceneObject face = UiFactory.Rect(w, page, name + "Card", TopCenter, at, new Vector2(980f, 300f));
+            face.Get<UiRect>()!.Scale = new Vector2(abilityFit);
             faces.Add(face);
         }
 

@@ -42,6 +42,13 @@ public sealed class SpellButtons
     {
         SceneObject fire = Button(w, canvas, "FireballButton", SpriteNames.IconFireball, BottomLeft, new Vector2(layout.Inset.X, layout.Inset.Y), layout);
         SceneObject hole = Button(w, canvas, "ULTIMATE-button", SpriteNames.IconBlackHole, BottomRight, new Vector2(-layout.Inset.X, layout.Inset.Y), layout);
+        if (layout.KeyBadges)
+        {
+            // The keys are input, not the spell: they press the button whatever is wired to it.
+            Keys(fire, GameAction.Fireball, "A");
+            Keys(hole, GameAction.BlackHole, "B");
+        }
+
         return new SpellButtons(canvas, fire, hole, layout);
     }
 
@@ -56,10 +63,6 @@ public sealed class SpellButtons
         fireball.spellImage = SpellImage(FireballButton);
         fireball.speed = 7f;
         FireballButton.Get<UiButton>()!.AddPersistentListener(fireball.useFireBall);
-        if (layout.KeyBadges)
-        {
-            Keys(FireballButton, GameAction.Fireball, "A");
-        }
 
         if (layout.CooldownLabels)
         {
@@ -73,10 +76,6 @@ public sealed class SpellButtons
         blackHole.spellImage = SpellImage(BlackHoleButton);
         blackHole.castAt = WeaponTuning.BlackHolePlace;
         BlackHoleButton.Get<UiButton>()!.AddPersistentListener(blackHole.useBlackHole);
-        if (layout.KeyBadges)
-        {
-            Keys(BlackHoleButton, GameAction.BlackHole, "B");
-        }
 
         if (layout.CooldownLabels)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 
@@ -85,6 +86,19 @@ public static class UiFactory
         scope.BackButton = back;
         scope.FirstFocus = first;
         return scope;
+    }
+
+    /// <summary>
+    /// A full-screen page of the options (Controls, Display) that takes every press on it, with its panel and title;
+    /// named <paramref name="name"/> + "Page", "Frame" and "Title". Hidden by its opener until it is opened.
+    /// </summary>
+    public static SceneObject OptionsPage(GameWorld w, SceneObject parent, string name, float titleTop, Vector2 frameOffset, Vector2 frameSize, string tag)
+    {
+        SceneObject page = Rect(w, parent, name + "Page", Vector2.Zero, Vector2.Zero, ReferenceCanvas.Size, Vector2.Zero, tag);
+        Image(page, "", new Color(0f, 0f, 0f, 0f), hitTarget: true);
+        Panel(w, page, name + "Frame", new Vector2(0.5f, 0.5f), frameOffset, frameSize, tag);
+        Label(w, page, name + "Title", name, new Vector2(0.5f, 0f), new Vector2(0f, titleTop), new Vector2(900f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
+        return page;
     }
 
     /// <summary>A dark panel behind a group of controls.</summary>
