@@ -185,14 +185,27 @@ public sealed class MainMenuTests
         Assert.True(rows.Top(1) > rows.Top(0) + 100f && rows.Top(2) > rows.Top(1) + 100f);
     }
 
-    [Fact]
-    public void The_options_frame_holds_its_title_sliders_and_Back_and_leaves_the_wizard_and_the_eye_clear()
+    public static TheoryData<string[], string, string[]> OptionsFrames => new()
+    {
+        { new[] { "OptionsButton" }, "OptionsFrame",
+          new[] { "OptionsTitle", "MasterLabel", "MasterSlider", "MusicSlider", "SFXSlider", "Knob", "ControlsButton", "DisplayButton", "OptionsBackButton" } },
+        { new[] { "OptionsButton", "DisplayButton" }, "DisplayFrame",
+          new[] { "DisplayTitle", "FullscreenButton", "WindowSizeButton", "VsyncButton", "FrameStatsButton", "DisplayBackButton" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(OptionsFrames))]
+    public void An_options_frame_holds_its_controls_and_leaves_the_tagline_the_wizard_and_the_eye_clear(string[] clicks, string frameName, string[] insides)
     {
         var m = new MenuWorld();
-        m.Click("OptionsButton");
-        Rect frame = Box(m, "OptionsFrame");
+        foreach (string click in clicks)
+        {
+            m.Click(click);
+        }
 
-        foreach (string inside in new[] { "OptionsTitle", "MasterLabel", "MasterSlider", "MusicSlider", "SFXSlider", "Knob", "ControlsButton", "DisplayButton", "OptionsBackButton" })
+        Rect frame = Box(m, frameName);
+
+        foreach (string inside in insides)
         {
             Rect r = Box(m, inside);
             Assert.True(r.X >= frame.X && r.Y >= frame.Y && r.X + r.Width <= frame.X + frame.Width && r.Y + r.Height <= frame.Y + frame.Height,

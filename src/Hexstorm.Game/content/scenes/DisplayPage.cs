@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Menus;
@@ -15,10 +16,17 @@ public static class DisplayPage
     private static readonly Vector2 TopCenter = new(0.5f, 0f);
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 RowSize = new(760f, 120f);
+    private static readonly Vector2 FrameSize = new(900f, 1040f);
 
-    public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged")
+    /// <summary>The frame's top where nothing behind it needs to stay in sight (the pause menu).</summary>
+    public const float DefaultFrameTop = 500f;
+
+    /// <summary>Builds the page with its frame's top edge at <paramref name="frameTop"/> canvas units, so a menu can keep
+    /// its own titles clear (the main menu's tagline ends where its options frame begins).</summary>
+    public static SceneObject Build(GameWorld w, SceneObject parent, OptionsPages pages, string tag = "Untagged", float frameTop = DefaultFrameTop)
     {
-        SceneObject page = UiFactory.OptionsPage(w, parent, "Display", 540f, new Vector2(0f, 60f), new Vector2(900f, 1040f), tag);
+        float centreOffset = frameTop + FrameSize.Y / 2f - ReferenceCanvas.Height / 2f;
+        SceneObject page = UiFactory.OptionsPage(w, parent, "Display", frameTop + 40f, new Vector2(0f, centreOffset), FrameSize, tag);
 
         DisplayMenu menu = page.Add<DisplayMenu>();
         (string Name, Action Click)[] rows =
@@ -31,7 +39,7 @@ public static class DisplayPage
         var labels = new UiText?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            UiButton b = UiFactory.Button(w, page, rows[i].Name, "", TopCenter, new Vector2(0f, 680f + i * 160f), RowSize, rows[i].Click, tag);
+            UiButton b = UiFactory.Button(w, page, rows[i].Name, "", TopCenter, new Vector2(0f, frameTop + 180f + i * 160f), RowSize, rows[i].Click, tag);
             labels[i] = b.Owner.Children[0].Get<UiText>();
         }
 
@@ -39,7 +47,7 @@ public static class DisplayPage
         menu.sizeLabel = labels[1];
         menu.vsyncLabel = labels[2];
         menu.statsLabel = labels[3];
-        UiButton back = UiFactory.Button(w, page, "DisplayBackButton", "Back", TopCenter, new Vector2(0f, 1360f), new Vector2(600f, 120f), pages.BackToOptions, tag);
+        UiButton back = UiFactory.Button(w, page, "DisplayBackButton", "Back", TopCenter, new Vector2(0f, frameTop + 860f), new Vector2(600f, 120f), pages.BackToOptions, tag);
         UiFactory.FocusPage(page, back);
         page.SetActive(false);
         return page;

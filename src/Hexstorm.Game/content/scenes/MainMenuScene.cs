@@ -111,13 +111,14 @@ public static class MainMenuScene
     {
         // The frame holds its title, the three sliders, Controls, Display and Back, between the tagline and the wizard and eye below.
         SceneObject page = Page(w, canvas, "OptionsPanel");
-        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, 600f), new Vector2(900f, 1010f));
+        const float frameTop = 600f;
+        UiFactory.Panel(w, page, "OptionsFrame", TopCenter, new Vector2(0f, frameTop), new Vector2(900f, 1010f));
         UiFactory.Label(w, page, "OptionsTitle", "Options", TopCenter, new Vector2(0f, 625f), new Vector2(860f, 90f), UiStyle.HeadingSize, UiStyle.Gold);
         VolumePage.Build(w, page, new Vector2(0f, 745f));
         OptionsPages pages = page.Add<OptionsPages>();
         pages.options = page;
         pages.controls = ControlsPage.Build(w, canvas, pages);
-        pages.display = DisplayPage.Build(w, canvas, pages);
+        pages.display = DisplayPage.Build(w, canvas, pages, frameTop: frameTop);
         UiFactory.Button(w, page, "ControlsButton", "Controls", TopCenter, new Vector2(-205f, 1305f), SmallButtonSize, pages.ShowControls);
         UiFactory.Button(w, page, "DisplayButton", "Display", TopCenter, new Vector2(205f, 1305f), SmallButtonSize, pages.ShowDisplay);
         UiButton back = UiFactory.Button(w, page, "OptionsBackButton", "Back", TopCenter, new Vector2(0f, 1450f), ButtonSize, menu.ExitOptions);
