@@ -10,8 +10,8 @@ namespace Hexstorm.Desktop.Rendering;
 /// </summary>
 internal static class FocusRing
 {
-    private const float Gap = 12f;
-    private const float Band = 10f;
+    private const float Gap = UiFocus.RingGap;
+    private const float Band = UiFocus.RingBand;
 
     private static readonly Color Gold = new(255, 214, 92, 255);
     private static readonly Color Dark = new(24, 14, 40, 230);

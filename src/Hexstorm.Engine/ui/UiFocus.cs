@@ -25,6 +25,20 @@ public sealed class UiFocus
     /// <summary>Seconds between two repeats of a held arrow.</summary>
     public const float RepeatInterval = 0.1f;
 
+    /// <summary>Canvas pixels between a focused control's edge and the ring drawn round it.</summary>
+    public const float RingGap = 12f;
+
+    /// <summary>Canvas pixels of each of the ring's two bands (gold inside, dark outside).</summary>
+    public const float RingBand = 10f;
+
+    /// <summary>What the ring round a control at <paramref name="control"/> covers, in canvas pixels: text laid out
+    /// next to a control belongs outside it, or the ring hides part of it while the control has the focus.</summary>
+    public static Rect RingAround(Rect control)
+    {
+        const float reach = RingGap + RingBand * 2f;
+        return new Rect(control.X - reach, control.Y - reach, control.Width + reach * 2f, control.Height + reach * 2f);
+    }
+
     private static readonly GameAction[] Directions = [GameAction.Up, GameAction.Down, GameAction.Left, GameAction.Right];
 
     private readonly List<UiFocusScope> scopes = new();

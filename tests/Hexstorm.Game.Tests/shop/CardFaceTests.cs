@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Persistence;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Scenes;
 using Hexstorm.Game.Services;
@@ -61,6 +62,23 @@ public class CardFaceTests
     }
 
     private static bool Red(ShopRig rig, string name) => Label(rig, name).Color == UiStyle.DangerOnCard;
+
+    [Theory]
+    [InlineData("FireballButton", "FireballCooldown")]
+    [InlineData("ULTIMATE-button", "BlackHoleCooldown")]
+    public void A_spell_cooldown_under_its_button_stays_clear_of_the_buttons_focus_ring(string button, string cooldown)
+    {
+        var rig = new ShopRig();
+        rig.World.Step(1f / 60f);
+
+        Rect ring = UiFocus.RingAround(Box(rig, button));
+        Rect label = Box(rig, cooldown);
+        Assert.False(label.Y < ring.Y + ring.Height && ring.Y < label.Y + label.Height && label.X < ring.X + ring.Width && ring.X < label.X + label.Width,
+            $"the ring at {ring} covers {cooldown} at {label}");
+        Assert.True(label.Y + label.Height <= ReferenceCanvas.Height, $"{cooldown} at {label} runs off the screen");
+    }
+
+    private static Rect Box(ShopRig rig, string name) => rig.World.FindByName(name)!.Get<UiRect>()!.ScreenRect;
 
     private static UiText Label(ShopRig rig, string name) => rig.World.FindByName(name)!.Get<UiText>()!;
 }

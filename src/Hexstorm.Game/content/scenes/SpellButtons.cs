@@ -87,8 +87,14 @@ public sealed class SpellButtons
         return (fireball, blackHole);
     }
 
-    private UiText CooldownLabel(GameWorld w, string name, Vector2 corner, float x) =>
-        UiFactory.Label(w, Canvas, name, "", corner, new Vector2(x, -30f), new Vector2(layout.Size, 56f), UiStyle.SmallSize, UiStyle.Parchment);
+    /// <summary>The cooldown under its button, below the focus ring drawn round the button (which reaches
+    /// <c>UiFocus.RingAround</c> past it), so the ring never hides the figure.</summary>
+    private UiText CooldownLabel(GameWorld w, string name, Vector2 corner, float x)
+    {
+        const float height = 56f;
+        float bottom = layout.Inset.Y + UiFocus.RingGap + UiFocus.RingBand * 2f + height;
+        return UiFactory.Label(w, Canvas, name, "", corner, new Vector2(x, bottom), new Vector2(layout.Size, height), UiStyle.SmallSize, UiStyle.Parchment);
+    }
 
     /// <summary>A round spell button. Tagged so a press on it never steers the wizard.</summary>
     private static SceneObject Button(GameWorld w, SceneObject canvas, string name, string icon, Vector2 corner, Vector2 offset, SpellButtonLayout layout)
