@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Hexstorm.Engine.Diagnostics;
@@ -74,23 +73,7 @@ public static class BossFights
 
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         int first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
-        var lines = new string[seeds][];
-        Parallel.For(0, seeds, s =>
-        {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal))
-            {
-                start.ArgumentList.Add(typeof(BossFights).Assembly.Location);
-            }
-
-            start.ArgumentList.Add("boss-fights");
-            start.ArgumentList.Add(SeedMode);
-            start.ArgumentList.Add((first + s).ToString(CultureInfo.InvariantCulture));
-            using Process child = Process.Start(start)!;
-            string output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            lines[s] = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        });
+        string[][] lines = SeedProcesses.Run("boss-fights", SeedMode, seeds, first);
 
         Console.Write(Tables(lines, first));
         return 0;

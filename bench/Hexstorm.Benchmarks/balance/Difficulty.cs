@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Hexstorm.Engine.Persistence;
@@ -32,24 +31,7 @@ public static class Difficulty
         int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 10;
         int first = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         AutoplayStyle style = args.Length > 2 ? Enum.Parse<AutoplayStyle>(args[2], ignoreCase: true) : AutoplayStyle.Person;
-        var lines = new string[seeds][];
-        Parallel.For(0, seeds, s =>
-        {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal))
-            {
-                start.ArgumentList.Add(typeof(Difficulty).Assembly.Location);
-            }
-
-            start.ArgumentList.Add("difficulty");
-            start.ArgumentList.Add(SeedMode);
-            start.ArgumentList.Add((first + s).ToString(CultureInfo.InvariantCulture));
-            start.ArgumentList.Add(style.ToString());
-            using Process child = Process.Start(start)!;
-            string output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            lines[s] = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        });
+        string[][] lines = SeedProcesses.Run("difficulty", SeedMode, seeds, first, style.ToString());
 
         Console.Write(Tables(lines, first));
         return 0;
