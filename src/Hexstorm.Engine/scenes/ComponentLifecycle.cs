@@ -30,7 +30,7 @@ internal sealed class ComponentLifecycle
     private readonly MemberList<Component> physicsSteps = new();
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> removals = new();
-    private readonly List<(SceneObject Target, double Remaining)> timedRemovals = new();
+    private readonly List<(SceneObject Target, int Life, double Remaining)> timedRemovals = new();
     private readonly List<SceneObject> loadingObjects = new();
     private readonly List<Component> creationBuffer = new();
     private bool loading;
@@ -204,7 +204,7 @@ internal sealed class ComponentLifecycle
 
         if (delay > 0f)
         {
-            timedRemovals.Add((target, delay));
+            timedRemovals.Add((target, target.Life, delay));
             return;
         }
 
@@ -360,9 +360,10 @@ internal sealed class ComponentLifecycle
         int write = 0;
         for (int i = 0; i < timedRemovals.Count; i++)
         {
-            var (target, remaining) = timedRemovals[i];
+            var (target, life, remaining) = timedRemovals[i];
             remaining -= dt;
-            if (target.World != world || target.IsRemoved)
+            // An object removed some other way meanwhile is done with; made again from its pool, it is another one.
+            if (target.World != world || target.IsRemoved || target.Life != life)
             {
                 continue;
             }
@@ -374,7 +375,7 @@ internal sealed class ComponentLifecycle
                 continue;
             }
 
-            timedRemovals[write++] = (target, remaining);
+            timedRemovals[write++] = (target, life, remaining);
         }
 
         timedRemovals.RemoveRange(write, timedRemovals.Count - write);
@@ -445,6 +446,7 @@ internal sealed class ComponentLifecycle
 
         tags.Leave(o);
         o.World = null;
+        o.Life++;
         foreach (SceneObject child in o.ChildList)
         {
             Tear(child);

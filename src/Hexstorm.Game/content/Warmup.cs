@@ -20,12 +20,19 @@ public static class Warmup
     public const int ReadyPerPool = 16;
 
     /// <summary>
+    /// Instances made ready at most in a pool whose template the level lists more often than
+    /// <see cref="ReadyPerPool"/> times (an enemy kind listed once for each enemy of its waves): as many as it is
+    /// listed, up to this. The busy benchmark copy of level 1 has about fifty enemies on screen at its busiest.
+    /// </summary>
+    public const int MostReadyPerPool = 64;
+
+    /// <summary>
     /// Prepares every template the scene's components refer to (enemies of every wave, bosses, shots, bullets,
     /// coins, damage numbers, spells) and the templates those refer to in turn. Call once the scene is built.
     /// </summary>
     public static int Prepare(GameWorld world)
     {
-        var found = new HashSet<Template>(ReferenceEqualityComparer.Instance);
+        var found = new Dictionary<Template, int>(ReferenceEqualityComparer.Instance);
         var queue = new Queue<Template>();
         var held = new List<Template>();
         foreach (SceneObject o in world.Objects)
@@ -36,11 +43,13 @@ public static class Warmup
             }
         }
 
+        // The scene's own components are all counted first (a wave lists its enemies one by one), so an enemy
+        // kind's count is whole before its pool is filled.
         var parts = new List<Component>();
         while (queue.Count > 0)
         {
             Template template = queue.Dequeue();
-            template.Prepare(template.Pooled ? ReadyPerPool : 0);
+            template.Prepare(template.Pooled ? Math.Clamp(found[template], ReadyPerPool, MostReadyPerPool) : 0);
             parts.Clear();
             template.Prototype.GetAllInChildren(parts, includeInactive: true);
             foreach (Component c in parts)
@@ -53,15 +62,28 @@ public static class Warmup
         return found.Count;
     }
 
-    /// <summary>Templates a component holds directly, in a collection, or one step further in a plain record (a wave's enemies).</summary>
-    private static void Collect(Component c, List<Template> held, HashSet<Template> found, Queue<Template> queue)
+    /// <summary>
+    /// Templates a component holds directly, in a collection, or one step further in a plain record (a wave's
+    /// enemies), each counted every time it is listed.
+    /// </summary>
+    private static void Collect(Component c, List<Template> held, Dictionary<Template, int> found, Queue<Template> queue)
     {
         held.Clear();
         c.TemplatesHeld(held);
         foreach (Template? template in held)
         {
-            if (template is not null && found.Add(template))
+            if (template is null)
             {
+                continue;
+            }
+
+            if (found.TryGetValue(template, out int times))
+            {
+                found[template] = times + 1;
+            }
+            else
+            {
+                found[template] = 1;
                 queue.Enqueue(template);
             }
         }
