@@ -172,6 +172,14 @@ public sealed class PhysicsWorld
         return sa.IsFinite && sb.IsFinite && ShapeMath.Overlaps(sa, sb);
     }
 
+    /// <summary>Makes room for colliders and bodies that may all join later (a scene's pools).</summary>
+    internal void MakeRoom(int moreColliders, int moreBodies)
+    {
+        colliders.EnsureCapacity(colliders.Count + moreColliders);
+        bodies.EnsureCapacity(bodies.Count + moreBodies);
+        moved.EnsureCapacity(moved.Count + moreColliders);
+    }
+
     internal void Add(Collider c)
     {
         c.Slot = colliders.Count;

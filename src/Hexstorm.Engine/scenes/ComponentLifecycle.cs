@@ -57,6 +57,20 @@ internal sealed class ComponentLifecycle
 
     public IReadOnlyList<Component> Components => components.View;
 
+    /// <summary>Makes room in the lists for objects and components that may all join later (a scene's pools).</summary>
+    public void MakeRoom(WorldRoom room)
+    {
+        objects.EnsureCapacity(objects.Count + room.Objects);
+        components.MakeRoom(room.Components);
+        frameSteps.MakeRoom(room.FrameSteps);
+        physicsSteps.MakeRoom(room.PhysicsSteps);
+        startQueue.EnsureCapacity(startQueue.Count + room.Components);
+        foreach (var (tag, more) in room.Tags)
+        {
+            tags.MakeRoom(tag, more);
+        }
+    }
+
     public void Attach(SceneObject root)
     {
         if (root.World == world)

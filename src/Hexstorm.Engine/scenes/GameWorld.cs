@@ -133,6 +133,26 @@ public sealed class GameWorld
         template.Instantiate(this, position, rotation, parent);
 
     /// <summary>
+    /// Makes room, while a scene loads, in every list of the world for the instances of templates that may all be in
+    /// play at once (what a scene's pools hold), so that the first time that many are on screen the lists need not
+    /// grow in a frame.
+    /// </summary>
+    public void MakeRoomFor(IEnumerable<(Template Template, int Instances)> pools)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        var room = new WorldRoom();
+        foreach (var (template, instances) in pools)
+        {
+            room.Add(template.Prototype, instances);
+        }
+
+        lifecycle.MakeRoom(room);
+        Physics.MakeRoom(room.Colliders, room.Bodies);
+        Rendering.MakeRoom(room.Sprites, room.Particles, room.Texts);
+        Animators.MakeRoom(room.Animators);
+    }
+
+    /// <summary>
     /// Removes an object and its children at the end of this frame, or after a delay of scaled time.
     /// A removed object stops running at once.
     /// </summary>

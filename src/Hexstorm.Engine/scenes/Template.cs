@@ -94,12 +94,28 @@ public sealed class Template
             return;
         }
 
+        Ready(first);
         pool.Push(first);
         while (pool.Count < readyInstances)
         {
             SceneObject more = Build(Prototype);
             Stamp(more);
+            Ready(more);
             pool.Push(more);
+        }
+    }
+
+    /// <summary>What the pooled instance's first start would make, made now.</summary>
+    private static void Ready(SceneObject o)
+    {
+        foreach (Component c in o.ComponentList)
+        {
+            c.ReadyInPool();
+        }
+
+        foreach (SceneObject child in o.ChildList)
+        {
+            Ready(child);
         }
     }
 
