@@ -178,6 +178,13 @@ public sealed class PhysicsWorld
         colliders.EnsureCapacity(colliders.Count + moreColliders);
         bodies.EnsureCapacity(bodies.Count + moreBodies);
         moved.EnsureCapacity(moved.Count + moreColliders);
+
+        // A query can answer every collider, and every collider can touch another.
+        int all = colliders.Count + moreColliders;
+        matches.EnsureCapacity(all);
+        candidateBoxes.EnsureCapacity(all);
+        contacts.EnsureCapacity(all);
+        lastContacts.EnsureCapacity(all);
     }
 
     internal void Add(Collider c)

@@ -65,6 +65,7 @@ internal sealed class ComponentLifecycle
         frameSteps.MakeRoom(room.FrameSteps);
         physicsSteps.MakeRoom(room.PhysicsSteps);
         startQueue.EnsureCapacity(startQueue.Count + room.Components);
+        removals.EnsureCapacity(removals.Count + room.Objects);
         foreach (var (tag, more) in room.Tags)
         {
             tags.MakeRoom(tag, more);
