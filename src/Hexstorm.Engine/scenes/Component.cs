@@ -130,6 +130,13 @@ public abstract partial class Component
     /// <summary>Starts a timed routine on this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartRoutine"/> does, but gives out no handle (it ends on its own, with its
+    /// object, or by <see cref="StopAllRoutines"/>), so its bookkeeping is used again: a routine body that the
+    /// component keeps and starts again each life then allocates nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> routine) => World.Routines.Run(this, routine);
+
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
 
     public void StopAllRoutines() => World.Routines.StopAll(this);
