@@ -183,6 +183,7 @@ public sealed partial class Animator : Component
 
     internal override void ReadyInPool()
     {
+        base.ReadyInPool();
         if (!Prepare())
         {
             return;

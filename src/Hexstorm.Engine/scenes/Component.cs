@@ -91,7 +91,13 @@ public abstract partial class Component
     /// Makes ahead, on an instance a template readies in its pool while a scene loads, what its first start would
     /// otherwise make in play (an animator's bound calls), so taking it out of the pool allocates nothing.
     /// </summary>
-    internal virtual void ReadyInPool()
+    internal virtual void ReadyInPool() => OnReadyInPool();
+
+    /// <summary>
+    /// Once, on an instance a pooled template makes ready while a scene loads (its fields already the prototype's):
+    /// make room now for what its first use in play would otherwise grow (the list a blast fills, say).
+    /// </summary>
+    protected internal virtual void OnReadyInPool()
     {
     }
 

@@ -23,7 +23,10 @@ public sealed partial class BlackHoleDamage : Component
     /// Hit boxes this hole has hit that have not left it since; a box that is off still counts as inside while it
     /// overlaps. Held, so an enemy removed and made again from its pool is a new enemy to the hole, not one it hit.
     /// </summary>
-    private readonly List<Held<Collider>> inside = new();
+    private readonly List<Held<Collider>> inside = new(MostInside);
+
+    /// <summary>Room made ahead for the hit boxes inside at once, so a pooled hole's first busy cast grows no list.</summary>
+    private const int MostInside = 64;
 
     protected override void OnStart()
     {
