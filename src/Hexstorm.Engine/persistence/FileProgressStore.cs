@@ -17,8 +17,8 @@ namespace Hexstorm.Engine.Persistence;
 /// <para>
 /// With <see cref="SaveAtFrameEnd"/> on (as the game runs), saves asked for during a frame are gathered and
 /// handed at its end to a writer thread (<see cref="ProgressFileWriter"/>): the frame pays for a copy of the
-/// values, never for the disk. <see cref="WaitUntilSaved"/> and <see cref="TrySave"/> wait until what was set
-/// is on disk; the host calls them at scene changes and at quit.
+/// values, never for the disk, a lock or a wake-up of the writer. <see cref="WaitUntilSaved"/> and
+/// <see cref="TrySave"/> wait until what was set is on disk; the host calls them at scene changes and at quit.
 /// </para>
 /// <para>
 /// Opening never loses anything: a <c>progress.json</c> that cannot be read (or is a link, not a file) is moved
@@ -81,6 +81,13 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
 
     /// <summary>How many writes reached the disk; lower than <see cref="SavesHandedOver"/> when writes were gathered.</summary>
     public long SavesWritten => writer.Written;
+
+    /// <summary>Run by the writer thread before each write (tests hold the writer there, as a stalled disk would).</summary>
+    internal Action? BeforeEachWrite
+    {
+        get => writer.BeforeEachWrite;
+        set => writer.BeforeEachWrite = value;
+    }
 
     /// <summary>The longest time the game thread spent handing over one save, in milliseconds.</summary>
     public double GameThreadSaveMaxMilliseconds => longestHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -345,7 +352,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {
-        // A frame's save left for the next frame (the writer held its lock) has no next frame now: it goes over here.
+        // A save asked for in the last frame and not yet handed over has no frame end now: it goes over here.
         if (savePending)
         {
             savePending = false;
