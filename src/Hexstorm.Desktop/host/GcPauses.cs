@@ -29,14 +29,16 @@ internal sealed class GcPauses
 
     public double LongestPauseMs { get; private set; }
 
-    public void Sample()
+    /// <summary>Reads the counters; gives the pauses of the collections since the last call, in ms (0 when there were none).</summary>
+    public double Sample()
     {
         int count = GC.CollectionCount(0);
         if (count == seenCount)
         {
-            return;
+            return 0;
         }
 
+        double paused = 0;
         seenCount = count;
         for (int k = 0; k < Kinds.Length; k++)
         {
@@ -54,6 +56,9 @@ internal sealed class GcPauses
             }
 
             LongestPauseMs = Math.Max(LongestPauseMs, pause);
+            paused += pause;
         }
+
+        return paused;
     }
 }

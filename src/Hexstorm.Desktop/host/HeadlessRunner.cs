@@ -25,10 +25,12 @@ internal static class HeadlessRunner
         while (true)
         {
             world.Step(FrameTime);
+            stats.Mark(FramePart.Step);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world, stats);
             settings.AfterFrame(world);
             audio.Update();
+            stats.Mark(FramePart.SavesAndLog);
             frames++;
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);

@@ -146,15 +146,18 @@ internal sealed class WindowedRunner
                 input.Read(world.Input, viewport, hidden);
             }
 
+            stats.Mark(FramePart.Window);
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
             ApplyDisplay(window, world);
             settings!.AfterFrame(world);
             buttons.AfterFrame(world, viewport, run.Log);
+            stats.Mark(FramePart.Step);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world, stats);
             audio.Update();
+            stats.Mark(FramePart.SavesAndLog);
             frames++;
             if (frames % FrameReportEvery == 0)
             {
@@ -180,7 +183,9 @@ internal sealed class WindowedRunner
             }
 
             bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log, replace: true);
+            stats.Mark(FramePart.Draw);
             Raylib.EndDrawing();
+            stats.Mark(FramePart.Present);
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);
             if (hidden)

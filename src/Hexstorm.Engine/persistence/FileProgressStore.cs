@@ -53,6 +53,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
 
     private long saveHandOvers;
     private long longestHandOverTicks;
+    private long lastHandOverTicks;
 
     private FileProgressStore(string dataDirectory, Log log, ProgressValues values, byte[]? lastGood, string? keepingUnreadableFile)
     {
@@ -88,6 +89,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         get => writer.BeforeEachWrite;
         set => writer.BeforeEachWrite = value;
     }
+
+    /// <summary>The time the game thread spent handing over the newest save, in milliseconds.</summary>
+    public double LastHandOverMilliseconds => lastHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>The longest time the game thread spent handing over one save, in milliseconds.</summary>
     public double GameThreadSaveMaxMilliseconds => longestHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -380,6 +384,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         values.MarkSaved();
         long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         saveHandOvers++;
+        lastHandOverTicks = took;
         if (took > longestHandOverTicks)
         {
             longestHandOverTicks = took;
