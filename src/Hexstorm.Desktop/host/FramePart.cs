@@ -15,6 +15,9 @@ public enum FramePart
     /// <summary>The drawing calls.</summary>
     Draw,
 
-    /// <summary>The picture handed to the screen (the software GL draws it here) and the wait for the next frame's time.</summary>
+    /// <summary>The picture handed to the screen (the software GL draws it here; a vsync waits here) and the window's events read.</summary>
     Present,
+
+    /// <summary>The wait until the next frame is due (<see cref="FramePacer"/>).</summary>
+    Pacing,
 }

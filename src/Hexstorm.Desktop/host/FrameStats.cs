@@ -32,7 +32,7 @@ public sealed class FrameStats
 
     private const int BinsPerMs = 100;
 
-    private static readonly string[] PartNames = ["window", "step", "saves and log", "draw", "present"];
+    private static readonly string[] PartNames = ["window", "step", "saves and log", "draw", "present", "pacing"];
 
     private readonly int[] bins = new int[(HistogramMs * BinsPerMs) + 1];
     private readonly long[] marks = new long[PartNames.Length];
@@ -116,6 +116,13 @@ public sealed class FrameStats
         }
 
         sceneFrames++;
+        if (frameCollections > 0 && collections.LastSeen is string seen)
+        {
+            // Collections are rare in play (steady frames allocate nothing), so each gets a line naming when it came.
+            log.Info("Collection in scene " + active.BuildIndex.ToString(CultureInfo.InvariantCulture) + " frame "
+                + sceneFrames.ToString(CultureInfo.InvariantCulture) + " (" + Ms(ms) + " ms): " + seen);
+        }
+
         if (ms > SlowFrameMs)
         {
             log.Info(SlowFrameLine(ms, started, stamp, active));

@@ -39,6 +39,7 @@ internal sealed class WindowedRunner
     private int windowedWidth;
     private int windowedHeight;
     private readonly ButtonTrace buttons = new();
+    private readonly FramePacer pacer = new(GameWindow.TargetFps);
     private string ownFolder = ".";
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
@@ -95,6 +96,7 @@ internal sealed class WindowedRunner
             renderer.Load();
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
+            SceneChangeCollection.Install(world);
             world.Input.Platform = RunningPlatform.Desktop;
             pads = new GamepadReader(new RaylibPadSource(), run.Log);
             settings = SettingsKeeper.Load(run, world);
@@ -187,11 +189,17 @@ internal sealed class WindowedRunner
             Raylib.EndDrawing();
             stats.Mark(FramePart.Present);
             run.Startup.FirstFrameDone(run.Log);
-            stats.FrameDone(world.ActiveScene);
             if (hidden)
             {
                 Raylib.WaitTime(HiddenFrameWait);
             }
+            else if (!last)
+            {
+                pacer.Wait();
+                stats.Mark(FramePart.Pacing);
+            }
+
+            stats.FrameDone(world.ActiveScene);
 
             if (screenshotFailed)
             {

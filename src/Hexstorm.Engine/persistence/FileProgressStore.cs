@@ -51,6 +51,9 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private readonly string? keepingUnreadableFile;
     private int refusedSaves;
 
+    // A hand-over longer than this gets a log line of its own.
+    private static readonly long SlowHandOverTicks = System.Diagnostics.Stopwatch.Frequency / 2000;
+
     private long saveHandOvers;
     private long longestHandOverTicks;
     private long lastHandOverTicks;
@@ -383,6 +386,12 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         writer.Hand(values);
         values.MarkSaved();
         long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        if (took > SlowHandOverTicks)
+        {
+            // Rare by design (a copy of a few dozen values), so each one is named: the machine took the game thread's core.
+            log.Info("A save held the game thread " + (took * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture) + " ms.");
+        }
+
         saveHandOvers++;
         lastHandOverTicks = took;
         if (took > longestHandOverTicks)
