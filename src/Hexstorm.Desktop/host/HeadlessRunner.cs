@@ -15,7 +15,7 @@ internal static class HeadlessRunner
     {
         var audio = new SilentAudioOutput();
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
-        SceneChangeCollection.Install(world);
+        SceneChangeCollection.Install(world, run);
         var stats = new FrameStats(run.Log);
         SettingsKeeper settings = SettingsKeeper.Load(run, world);
         SceneStart.Load(run, world);

@@ -18,8 +18,13 @@ internal static class SceneChangeCollection
     /// </summary>
     public const int Generation = 1;
 
-    public static void Install(GameWorld world)
+    /// <summary>Between the scenes of each load: the old scene's saves go to the writer (<see cref="FrameSaves"/>), then the collection.</summary>
+    public static void Install(GameWorld world, RunContext run)
     {
-        world.BetweenScenes = static () => GC.Collect(Generation, GCCollectionMode.Forced, blocking: true, compacting: true);
+        world.BetweenScenes = () =>
+        {
+            run.Saves.BetweenScenes(run.Store);
+            GC.Collect(Generation, GCCollectionMode.Forced, blocking: true, compacting: true);
+        };
     }
 }

@@ -96,7 +96,7 @@ internal sealed class WindowedRunner
             renderer.Load();
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
-            SceneChangeCollection.Install(world);
+            SceneChangeCollection.Install(world, run);
             world.Input.Platform = RunningPlatform.Desktop;
             pads = new GamepadReader(new RaylibPadSource(), run.Log);
             settings = SettingsKeeper.Load(run, world);

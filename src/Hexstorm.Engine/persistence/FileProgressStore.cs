@@ -17,7 +17,7 @@ namespace Hexstorm.Engine.Persistence;
 /// <para>
 /// With <see cref="SaveAtFrameEnd"/> on (as the game runs), saves asked for during a frame are gathered and
 /// handed at its end to a writer thread (<see cref="ProgressFileWriter"/>): the frame pays for a copy of the
-/// values, never for the disk, a lock or a wake-up of the writer. <see cref="WaitUntilSaved"/> and
+/// values, never for the disk, a lock or a wake-up of the writer. <see cref="WaitUntilSaved()"/> and
 /// <see cref="TrySave"/> wait until what was set is on disk; the host calls them at scene changes and at quit.
 /// </para>
 /// <para>
@@ -308,6 +308,17 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         }
 
         bool ok = writer.WaitUntilWritten(out _);
+        writer.PassReportsTo(log);
+        return ok;
+    }
+
+    /// <summary>
+    /// Waits until the first <paramref name="handOvers"/> saves handed over (<see cref="SavesHandedOver"/> read at
+    /// some earlier moment) are on disk, leaving any handed over since on their way. False when the newest write failed.
+    /// </summary>
+    public bool WaitUntilSaved(long handOvers)
+    {
+        bool ok = writer.WaitUntilWritten(handOvers, out _);
         writer.PassReportsTo(log);
         return ok;
     }

@@ -11,7 +11,7 @@ namespace Hexstorm.Engine.Persistence;
 /// the writer holds, allocates nothing, makes no system call and wakes no thread, so however busy the machine is,
 /// the hand-over costs the frame a copy of a few dozen values. The writer looks for a new copy every
 /// <see cref="LookEvery"/> and at once when someone waits for it; it always writes the newest copy, and copies
-/// handed over while it writes are gathered into its next write. <see cref="WaitUntilWritten"/> waits until
+/// handed over while it writes are gathered into its next write. <see cref="WaitUntilWritten(out string?)"/> waits until
 /// everything handed over so far is on disk.
 /// <para>
 /// A write goes as before: the whole file to <c>progress.json.tmp</c> (created new, never through a link),
@@ -140,9 +140,12 @@ internal sealed class ProgressFileWriter : IDisposable
     /// Waits until every hand-over so far is written (or its write failed); true when the newest write worked,
     /// else false with the reason in <paramref name="error"/>.
     /// </summary>
-    public bool WaitUntilWritten(out string? error)
+    public bool WaitUntilWritten(out string? error) => WaitUntilWritten(Volatile.Read(ref handedCount), out error);
+
+    /// <summary>As <see cref="WaitUntilWritten(out string?)"/>, for the first <paramref name="handOvers"/> hand-overs only.</summary>
+    public bool WaitUntilWritten(long handOvers, out string? error)
     {
-        WaitFor(Volatile.Read(ref handedCount), Timeout.Infinite);
+        WaitFor(handOvers, Timeout.Infinite);
         error = lastWriteOk ? null : lastError;
         return lastWriteOk;
     }

@@ -106,6 +106,29 @@ public sealed class ProgressWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_for_the_saves_up_to_a_count_returns_once_they_are_written_with_later_ones_still_on_their_way()
+    {
+        using var disk = new ManualResetEventSlim(true);
+        using FileProgressStore store = FrameStore(new Log());
+        store.BeforeEachWrite = () => disk.Wait();
+        Frame(store, 1);
+        long oldScene = store.SavesHandedOver;
+        Assert.True(store.WaitUntilSaved(oldScene));
+
+        // The disk stalls on the new scene's first values; the wait for the old scene's saves is over at once.
+        disk.Reset();
+        Frame(store, 2);
+        Thread wait = Started(() => store.WaitUntilSaved(oldScene));
+        Assert.True(wait.Join(TimeSpan.FromSeconds(20)));
+        Assert.False(store.WaitForHandedOver(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(1, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+
+        disk.Set();
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(2, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_on_the_game_thread_and_the_next_save_writes_it_after_all()
     {
         Log log = Log.Capture();
