@@ -44,7 +44,7 @@ public sealed class FrameStats
     private double frameHandOverMs;
     private double frameSaveWaitMs;
     private readonly Log log;
-    private readonly GcPauses collections = new();
+    private GcPauses collections = new();
     private long lastStamp;
     private Scene? scene;
     private int sceneFrames;
@@ -74,8 +74,15 @@ public sealed class FrameStats
 
     public double P99Ms => Percentile(0.99);
 
-    /// <summary>Starts the first frame now: the time until the first <see cref="FrameDone(Scene)"/> counts as that frame.</summary>
-    public void Begin() => lastStamp = Stopwatch.GetTimestamp();
+    /// <summary>
+    /// Starts the first frame now: the time until the first <see cref="FrameDone(Scene)"/> counts as that frame, and
+    /// the run's collections are counted from here (the start-up's own are not frames).
+    /// </summary>
+    public void Begin()
+    {
+        collections = new GcPauses();
+        lastStamp = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Notes that the frame's <paramref name="part"/> ended now (the parts run in the order of <see cref="FramePart"/>; any may be left out).</summary>
     public void Mark(FramePart part) => Mark(part, Stopwatch.GetTimestamp());

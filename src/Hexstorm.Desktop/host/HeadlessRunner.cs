@@ -15,9 +15,11 @@ internal static class HeadlessRunner
     {
         var audio = new SilentAudioOutput();
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
-        SceneChangeCollection.Install(world, run);
+        GcMoments.Install(world, run);
         var stats = new FrameStats(run.Log);
         SettingsKeeper settings = SettingsKeeper.Load(run, world);
+        GcMoments.EndStartup(run.Log);
+        stats.Begin();
         SceneStart.Load(run, world);
         var buttons = new ButtonTrace();
         FieldViewport viewport = FieldViewport.Fit(run.Options.WindowWidth, run.Options.WindowHeight);

@@ -96,11 +96,12 @@ internal sealed class WindowedRunner
             renderer.Load();
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
-            SceneChangeCollection.Install(world, run);
+            GcMoments.Install(world, run);
             world.Input.Platform = RunningPlatform.Desktop;
             pads = new GamepadReader(new RaylibPadSource(), run.Log);
             settings = SettingsKeeper.Load(run, world);
             OfferDisplay(window, world);
+            GcMoments.EndStartup(run.Log);
             stats.Begin();
             SceneStart.Load(run, world);
             int code = Loop(window, audio.Output, world, renderer);
