@@ -11,7 +11,8 @@ namespace Hexstorm.Desktop.Host;
 /// held the game thread and the longest wait of a scene change for the disk (a wait past 25 ms is also a slow
 /// frame, the worst frame if it is the longest, and gets a log line of its own, though the frame it falls in
 /// is one the figures otherwise leave out), and the run's garbage collections with the longest pause among them. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
-/// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms".
+/// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms", timed part
+/// by part as a slow frame's is.
 /// <para>Every frame over <see cref="SlowFrameMs"/>, settling ones included, gets a line of its own ("Slow frame
 /// ...") that names where its time went: the parts the runner marked (<see cref="Mark(FramePart)"/>), a collection during it,
 /// the save it handed over and a scene change's wait for the disk. Only such a frame builds the line.</para>
@@ -118,8 +119,11 @@ public sealed class FrameStats
         {
             scene = active;
             sceneFrames = 0;
-            log.Info("Scene " + active.BuildIndex.ToString(CultureInfo.InvariantCulture) + " first frame "
-                + Ms(ms) + " ms");
+            // Once a scene, so it may build its text: where the first frame's time went, slow or not.
+            var first = new System.Text.StringBuilder(160);
+            first.Append("Scene ").Append(active.BuildIndex.ToString(CultureInfo.InvariantCulture)).Append(" first frame ").Append(Ms(ms)).Append(" ms");
+            AppendParts(first, started, stamp);
+            log.Info(first.ToString());
         }
 
         sceneFrames++;
@@ -236,6 +240,13 @@ public sealed class FrameStats
         line.Append("Slow frame ").Append(Ms(ms)).Append(" ms (frame ").Append(framesSeen.ToString(CultureInfo.InvariantCulture))
             .Append(" of the run), scene ").Append(active.BuildIndex.ToString(CultureInfo.InvariantCulture))
             .Append(" frame ").Append(sceneFrames.ToString(CultureInfo.InvariantCulture));
+        AppendParts(line, started, ended);
+        return line.ToString();
+    }
+
+    // ": window 0.1, step 2.1, ... ms; GC 1, pause 17.7 ms; a save handed over in 0.000 ms; scene-change save wait 5.0 ms"
+    private void AppendParts(System.Text.StringBuilder line, long started, long ended)
+    {
         if (marked != 0)
         {
             line.Append(": ");
@@ -270,8 +281,6 @@ public sealed class FrameStats
         {
             line.Append("; scene-change save wait ").Append(Ms(frameSaveWaitMs)).Append(" ms");
         }
-
-        return line.ToString();
     }
 
     private static double Elapsed(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;

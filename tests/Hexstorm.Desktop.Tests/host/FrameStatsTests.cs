@@ -90,7 +90,7 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void Each_frame_over_25_ms_settling_ones_too_gets_a_line_that_times_its_parts_and_names_its_save()
+    public void Each_frame_over_25_ms_settling_ones_too_and_each_first_frame_get_a_line_that_times_their_parts_and_names_the_save()
     {
         var level = new Scene(2, "Level1");
         var shop = new Scene(1, "Uppgrades");
@@ -119,6 +119,7 @@ public sealed class FrameStatsTests
             },
             log.CapturedLines.Where(l => l.Contains("Slow frame", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("INFO ", StringComparison.Ordinal) + 5)..]));
         Assert.Equal(1, stats.SlowFrames);
+        Assert.Single(log.CapturedLines, l => l.EndsWith("INFO Scene 1 first frame 26.0 ms; scene-change save wait 12.0 ms", StringComparison.Ordinal));
     }
 
     [Fact]
