@@ -3,12 +3,12 @@ using System.Diagnostics;
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
-/// Holds the window to its frame rate: after a frame is on screen, waits until the next frame is due, sleeping
-/// for most of the time and spinning only for the last <see cref="SpinMs"/> (a sleep may wake late). Frames keep
-/// their cadence: a frame that ends a little late shortens the next wait, and one that ends a whole frame late or
-/// more starts the count again from now, so no run of short frames follows a stall. The host paces the frames
-/// itself, not the window library, so that a slow frame's log line can tell the picture's way to the screen
-/// (<see cref="FramePart.Present"/>) from this wait (<see cref="FramePart.Pacing"/>).
+/// Holds the window to its frame rate: after a frame is on screen, waits until a whole frame's time has passed
+/// since the last wait ended, sleeping for most of it and spinning only for the last <see cref="SpinMs"/> (a sleep
+/// may wake late). Each frame counts from its own start, not from a fixed schedule, so a screen whose vsync holds
+/// the swap to its own rate sets the pace, and a stall is followed by no run of short frames. The host paces the
+/// frames itself, not the window library, so that a slow frame's log line can tell the picture's way to the
+/// screen (<see cref="FramePart.Present"/>) from this wait (<see cref="FramePart.Pacing"/>).
 /// </summary>
 internal sealed class FramePacer
 {
@@ -18,24 +18,19 @@ internal sealed class FramePacer
     private static readonly long SpinTicks = (long)(SpinMs * Stopwatch.Frequency / 1000.0);
 
     private readonly long period;
-    private long due;
+    private long frameStart;
 
     public FramePacer(int framesPerSecond)
     {
         period = Stopwatch.Frequency / framesPerSecond;
-        due = Stopwatch.GetTimestamp() + period;
+        frameStart = Stopwatch.GetTimestamp() - period;
     }
 
-    /// <summary>Waits until the next frame is due.</summary>
+    /// <summary>Waits until a frame's time has passed since the last wait ended.</summary>
     public void Wait()
     {
+        long due = frameStart + period;
         long now = Stopwatch.GetTimestamp();
-        if (now - due >= period)
-        {
-            due = now + period;
-            return;
-        }
-
         while (due - now > SpinTicks)
         {
             int sleepMs = (int)((due - now - SpinTicks) * 1000 / Stopwatch.Frequency);
@@ -53,6 +48,6 @@ internal sealed class FramePacer
             Thread.SpinWait(20);
         }
 
-        due += period;
+        frameStart = Stopwatch.GetTimestamp();
     }
 }
