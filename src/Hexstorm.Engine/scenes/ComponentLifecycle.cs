@@ -251,6 +251,7 @@ internal sealed class ComponentLifecycle
 
         timedRemovals.Clear();
         TearDownRemovals();
+        world.BetweenScenes?.Invoke();
 
         loading = true;
         loadingObjects.Clear();

@@ -82,6 +82,12 @@ public sealed class GameWorld
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Run during a scene load after the old scene's objects are gone and before the new one is built: the one
+    /// moment the player cannot see where the least is alive (the host collects the garbage there).
+    /// </summary>
+    public Action? BetweenScenes { get; set; }
+
     /// <summary>Objects in the world, removed ones included until the end of the frame.</summary>
     public IReadOnlyList<SceneObject> Objects => lifecycle.Objects;
 
