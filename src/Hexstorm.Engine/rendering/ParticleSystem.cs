@@ -127,20 +127,28 @@ public sealed partial class ParticleSystem : Component
             }
         }
 
+        // In place, through a span; a particle moves down only once one before it has died.
+        Vector2 gravityStep = Gravity * dt;
+        Span<Particle> live = particles.AsSpan(0, count);
         int write = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < live.Length; i++)
         {
-            Particle p = particles[i];
+            ref Particle p = ref live[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 continue;
             }
 
-            p.Velocity += Gravity * dt;
+            p.Velocity += gravityStep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            particles[write++] = p;
+            if (write != i)
+            {
+                live[write] = p;
+            }
+
+            write++;
         }
 
         count = write;

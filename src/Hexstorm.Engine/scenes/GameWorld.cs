@@ -150,6 +150,13 @@ public sealed class GameWorld
         root.SurvivesSceneLoad = true;
     }
 
+    /// <summary>The objects with a tag, as a handle to keep and read every frame (see <see cref="TaggedObjects"/>).</summary>
+    public TaggedObjects Tagged(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        return lifecycle.Tagged(tag);
+    }
+
     /// <summary>The first active object with the tag, in creation order.</summary>
     public SceneObject? FindWithTag(string tag)
     {
@@ -213,6 +220,22 @@ public sealed class GameWorld
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// <see cref="FindComponent{T}()"/> for a type the world runs at most one of at a time (the achievement keeper,
+    /// a level's wave director): the one in <paramref name="last"/> while it still runs, else a new look, kept in
+    /// <paramref name="last"/>. A caller asking often (at every coin picked up) walks every component only when
+    /// the one it knew has gone.
+    /// </summary>
+    public T? FindComponent<T>(ref T? last) where T : Component
+    {
+        if (last is { Dead: false, Owner: { ActiveInHierarchy: true, IsRemoved: false } })
+        {
+            return last;
+        }
+
+        return last = FindComponent<T>();
     }
 
     public int FindComponents<T>(List<T> results) where T : class

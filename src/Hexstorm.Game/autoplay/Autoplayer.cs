@@ -43,7 +43,12 @@ public sealed partial class Autoplayer : Component
 
     private const int Places = 12;
 
-    private readonly List<SceneObject> found = new();
+    // The tags read every frame, kept from the first (no look-up by tag per frame).
+    private TaggedObjects? players;
+    private TaggedObjects? winnerScreens;
+    private TaggedObjects? enemies;
+    private TaggedObjects? bullets;
+    private TaggedObjects? coins;
     private readonly FieldMemory memory = new(MemoryFrames);
     private readonly int[] attended = new int[FieldSnapshot.MaxBullets];
     private readonly float[] attendedKeys = new float[FieldSnapshot.MaxBullets];
@@ -66,6 +71,11 @@ public sealed partial class Autoplayer : Component
     protected override void OnStart()
     {
         World.Input.Synthetic = true;
+        players = World.Tagged(Tags.Player);
+        winnerScreens = World.Tagged(Tags.WinnerScreen);
+        enemies = World.Tagged(Tags.Enemy);
+        bullets = World.Tagged(Tags.Projectile);
+        coins = World.Tagged(Tags.Coin);
         spawner = World.FindComponent<ManualSpawner>();
         inLevel = spawner is not null;
         limits = limitsOverride ?? PlayerLimits.For(style);
@@ -91,7 +101,7 @@ public sealed partial class Autoplayer : Component
             return;
         }
 
-        SceneObject? wizard = World.FindWithTag(Tags.Player);
+        SceneObject? wizard = players!.First;
         Camera? camera = World.Rendering.MainCamera;
         if (wizard is null || camera is null)
         {
@@ -99,7 +109,7 @@ public sealed partial class Autoplayer : Component
         }
 
         // The level is won once the winner screen grows in: let go of the mouse and watch.
-        if (World.FindWithTag(Tags.WinnerScreen) is { } winner && winner.LocalScale.X > 0f)
+        if (winnerScreens!.First is { } winner && winner.LocalScale.X > 0f)
         {
             if (!letGo)
             {
@@ -142,10 +152,10 @@ public sealed partial class Autoplayer : Component
         s.Wizard = wizard.Position;
         s.Calm = spawner is { Owner.IsAlive: true, Spawning: false };
 
-        World.FindAllWithTag(Tags.Enemy, found);
-        foreach (SceneObject enemy in found)
+        // Over the tags' own lists (the look changes nothing in the world), passing over what a look-up by tag would.
+        foreach (SceneObject enemy in enemies!.All)
         {
-            if (enemy.Get<Hurtbox>() is not { IsAlive: true })
+            if (enemy.IsRemoved || !enemy.ActiveInHierarchy || enemy.Get<Hurtbox>() is not { IsAlive: true })
             {
                 continue;
             }
@@ -157,16 +167,19 @@ public sealed partial class Autoplayer : Component
             }
         }
 
-        World.FindAllWithTag(Tags.Projectile, found);
-        foreach (SceneObject bullet in found)
+        foreach (SceneObject bullet in bullets!.All)
         {
+            if (bullet.IsRemoved || !bullet.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             s.AddBullet(bullet.Position, bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero);
         }
 
-        World.FindAllWithTag(Tags.Coin, found);
-        foreach (SceneObject coin in found)
+        foreach (SceneObject coin in coins!.All)
         {
-            if (camera.Contains(coin.Position))
+            if (!coin.IsRemoved && coin.ActiveInHierarchy && camera.Contains(coin.Position))
             {
                 s.AddCoin(coin.Position);
             }
