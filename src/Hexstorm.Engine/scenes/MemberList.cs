@@ -75,7 +75,12 @@ internal sealed class MemberList<T> where T : class
                 continue;
             }
 
-            span[write++] = member;
+            if (write != read)
+            {
+                span[write] = member;
+            }
+
+            write++;
         }
 
         items.RemoveRange(write, items.Count - write);
@@ -122,7 +127,13 @@ internal sealed class MemberList<T> where T : class
                 continue;
             }
 
-            span[write++] = member;
+            // Before the first leaving place nothing moves (and a store of a reference costs a barrier).
+            if (write != read)
+            {
+                span[write] = member;
+            }
+
+            write++;
         }
 
         // Past the last leaving place the rest moves up in one copy.

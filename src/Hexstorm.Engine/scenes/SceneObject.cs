@@ -164,7 +164,13 @@ public sealed class SceneObject
             SceneObject o = span[read];
             if (o.World is not null)
             {
-                span[write++] = o;
+                // Before the first leaver nothing moves (and a store of a reference costs a barrier).
+                if (write != read)
+                {
+                    span[write] = o;
+                }
+
+                write++;
             }
         }
 
