@@ -49,7 +49,8 @@ public sealed partial class Autoplayer : Component
     private TaggedObjects? enemies;
     private TaggedObjects? bullets;
     private TaggedObjects? coins;
-    private readonly FieldMemory memory = new(MemoryFrames);
+    [NotCopied]
+    private FieldMemory? memory;
     private readonly int[] attended = new int[FieldSnapshot.MaxBullets];
     private readonly float[] attendedKeys = new float[FieldSnapshot.MaxBullets];
     private int attendedCount;
@@ -88,6 +89,18 @@ public sealed partial class Autoplayer : Component
             InputDevice.Gamepad => new GamepadHand(World),
             _ => new PointerHand(limits, random, World.Input.MousePosition),
         };
+    }
+
+    protected override void OnEnabled() => memory ??= World.Services.Get<FieldMemories>().Take(MemoryFrames);
+
+    protected override void OnDisabled()
+    {
+        // The level goes (or this player with it): the ring serves the next level's player.
+        if (Owner.IsRemoved && memory is not null)
+        {
+            World.Services.Get<FieldMemories>().Give(memory);
+            memory = null;
+        }
     }
 
     /// <summary>Puts another hand (another input device) in place of the pointer hand; before the first frame.</summary>
@@ -136,7 +149,7 @@ public sealed partial class Autoplayer : Component
         if (nextDecision <= 0f && !hand.Tapping)
         {
             nextDecision = MathF.Max(nextDecision + limits.DecisionSeconds, 0f);
-            if (memory.Seen(time, limits.ReactionSeconds) is { } seen)
+            if (memory!.Seen(time, limits.ReactionSeconds) is { } seen)
             {
                 Decide(seen, camera);
             }
@@ -148,7 +161,7 @@ public sealed partial class Autoplayer : Component
     /// <summary>Takes this frame's snapshot of the field.</summary>
     private void Look(SceneObject wizard, Camera camera)
     {
-        FieldSnapshot s = memory.Next(time);
+        FieldSnapshot s = memory!.Next(time);
         s.Wizard = wizard.Position;
         s.Calm = spawner is { Owner.IsAlive: true, Spawning: false };
 
