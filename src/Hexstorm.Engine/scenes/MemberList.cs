@@ -108,8 +108,12 @@ internal sealed class MemberList<T> where T : class
         }
 
         leaving.Clear();
+
+        // The members between two leaving places move up together, in one copy each (a store of one reference
+        // at a time costs a barrier each).
         Span<T> span = CollectionsMarshal.AsSpan(items);
         int write = 0;
+        int runStart = 0;
         int read = 0;
         for (; read < span.Length && places > 0; read++)
         {
@@ -124,21 +128,23 @@ internal sealed class MemberList<T> where T : class
             {
                 fewPlaces[k]--;
                 places--;
-                continue;
-            }
+                if (write != runStart)
+                {
+                    span[runStart..read].CopyTo(span[write..]);
+                }
 
-            // Before the first leaving place nothing moves (and a store of a reference costs a barrier).
-            if (write != read)
-            {
-                span[write] = member;
+                write += read - runStart;
+                runStart = read + 1;
             }
-
-            write++;
         }
 
         // Past the last leaving place the rest moves up in one copy.
-        span[read..].CopyTo(span[write..]);
-        write += span.Length - read;
+        if (write != runStart)
+        {
+            span[runStart..].CopyTo(span[write..]);
+        }
+
+        write += span.Length - runStart;
         items.RemoveRange(write, items.Count - write);
         Array.Clear(fewLeavers, 0, few);
     }
