@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Diagnostics;
@@ -21,6 +23,7 @@ public sealed class GameWorld
 {
     private readonly ComponentLifecycle lifecycle;
     private readonly SceneLoader loader;
+    private readonly Dictionary<Type, Component?> soleComponents = new();
     private float physicsAccumulator;
 
     public GameWorld(IProgressStore store, Log log, int? seed = null, IAudioOutput? audioOutput = null, SceneList? scenes = null)
@@ -236,6 +239,19 @@ public sealed class GameWorld
         }
 
         return last = FindComponent<T>();
+    }
+
+    /// <summary>
+    /// <see cref="FindComponent{T}(ref T)"/> with the world keeping the one found last, for a type asked for by many
+    /// short-lived objects (each enemy asks for the level's wave director as it starts).
+    /// </summary>
+    public T? FindSoleComponent<T>() where T : Component
+    {
+        ref Component? known = ref CollectionsMarshal.GetValueRefOrAddDefault(soleComponents, typeof(T), out _);
+        T? last = known is null ? null : Unsafe.As<T>(known);
+        T? found = FindComponent(ref last);
+        known = found;
+        return found;
     }
 
     public int FindComponents<T>(List<T> results) where T : class

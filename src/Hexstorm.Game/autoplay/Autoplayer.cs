@@ -77,7 +77,7 @@ public sealed partial class Autoplayer : Component
         enemies = World.Tagged(Tags.Enemy);
         bullets = World.Tagged(Tags.Projectile);
         coins = World.Tagged(Tags.Coin);
-        spawner = World.FindComponent<ManualSpawner>();
+        spawner = World.FindSoleComponent<ManualSpawner>();
         inLevel = spawner is not null;
         limits = limitsOverride ?? PlayerLimits.For(style);
 
