@@ -97,6 +97,14 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>
+    /// Makes ahead, on an instance a template readies in its pool while a scene loads, what its first start would
+    /// otherwise make in play (an animator's bound calls), so taking it out of the pool allocates nothing.
+    /// </summary>
+    internal virtual void ReadyInPool()
+    {
+    }
+
     protected internal virtual void OnCreate()
     {
     }

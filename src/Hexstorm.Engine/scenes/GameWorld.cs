@@ -85,6 +85,12 @@ public sealed class GameWorld
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Run during a scene load after the old scene's objects are gone and before the new one is built: the one
+    /// moment the player cannot see where the least is alive (the host collects the garbage there).
+    /// </summary>
+    public Action? BetweenScenes { get; set; }
+
     /// <summary>Objects in the world, removed ones included until the end of the frame.</summary>
     public IReadOnlyList<SceneObject> Objects => lifecycle.Objects;
 
@@ -134,6 +140,26 @@ public sealed class GameWorld
 
     public SceneObject Instantiate(Template template, Vector2 position, float rotation = 0f, SceneObject? parent = null) =>
         template.Instantiate(this, position, rotation, parent);
+
+    /// <summary>
+    /// Makes room, while a scene loads, in every list of the world for the instances of templates that may all be in
+    /// play at once (what a scene's pools hold), so that the first time that many are on screen the lists need not
+    /// grow in a frame.
+    /// </summary>
+    public void MakeRoomFor(IEnumerable<(Template Template, int Instances)> pools)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        var room = new WorldRoom();
+        foreach (var (template, instances) in pools)
+        {
+            room.Add(template.Prototype, instances);
+        }
+
+        lifecycle.MakeRoom(room);
+        Physics.MakeRoom(room.Colliders, room.Bodies);
+        Rendering.MakeRoom(room.Sprites, room.Particles, room.Texts);
+        Animators.MakeRoom(room.Animators);
+    }
 
     /// <summary>
     /// Removes an object and its children at the end of this frame, or after a delay of scaled time.

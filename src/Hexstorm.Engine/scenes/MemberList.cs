@@ -34,6 +34,17 @@ internal sealed class MemberList<T> where T : class
 
     public void Add(T member) => items.Add(member);
 
+    /// <summary>Makes room for <paramref name="more"/> members beyond those in it now, so their joining allocates nothing.</summary>
+    public void MakeRoom(int more)
+    {
+        items.EnsureCapacity(items.Count + more);
+
+        // The members that leave in one frame: a busy frame's removals, not all of them at once.
+        leaving.EnsureCapacity(Math.Min(more, MostLeavingAtOnce));
+    }
+
+    private const int MostLeavingAtOnce = 256;
+
     /// <summary>Notes that a member leaves: its oldest place goes at the next compaction.</summary>
     public void Leave(T member)
     {

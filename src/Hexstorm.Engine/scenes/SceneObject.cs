@@ -75,6 +75,13 @@ public sealed class SceneObject
     /// <summary>Still part of a world and not marked for removal.</summary>
     public bool IsAlive => World is not null && !IsRemoved;
 
+    /// <summary>
+    /// How many times the object has left a world. A pooled template's instance is made again as the same object
+    /// with the next life, so whatever keeps an object across frames keeps its life too (<see cref="Held{T}"/>)
+    /// and takes a changed life for the object it knew being gone.
+    /// </summary>
+    public int Life { get; internal set; }
+
     public bool SurvivesSceneLoad { get; internal set; }
 
     public Vector2 LocalPosition

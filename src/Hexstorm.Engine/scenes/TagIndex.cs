@@ -14,6 +14,13 @@ internal sealed class TagIndex
     private readonly List<List<SceneObject>> left = new();
     private long joins;
 
+    /// <summary>Makes room in a tag's list for <paramref name="more"/> objects beyond those in it now.</summary>
+    public void MakeRoom(string tag, int more)
+    {
+        List<SceneObject> list = ListFor(tag);
+        list.EnsureCapacity(list.Count + more);
+    }
+
     /// <summary>An object that joins the world comes after every object already in it.</summary>
     public void Add(SceneObject o)
     {

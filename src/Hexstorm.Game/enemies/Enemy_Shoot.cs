@@ -63,7 +63,8 @@ public sealed partial class Enemy_Shoot : Component
         }
 
         playerTr = World.FindWithTag(Tags.Player);
-        if (playerTr is not null)
+        // A gun without a burst would start a routine that ends at once; it is not started at all.
+        if (playerTr is not null && canBurst && firingPoints.Length > 0)
         {
             StartRoutine(BurstFire());
         }
