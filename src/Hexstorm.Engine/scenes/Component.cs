@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Timing;
@@ -31,7 +32,11 @@ public abstract partial class Component
     public SceneObject Owner { get; internal set; } = null!;
 
     /// <summary>The world the owner lives in. Only valid while the owner is in a world.</summary>
-    public GameWorld World => Owner.World ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a world.");
+    public GameWorld World
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Owner.World ?? NotInWorld();
+    }
 
     public Clock Clock => World.Clock;
 
@@ -51,7 +56,12 @@ public abstract partial class Component
     }
 
     /// <summary>Enabled and its object active in the hierarchy: the component runs its steps.</summary>
-    public bool IsRunning => enabled && Owner is not null && Owner.ActiveInHierarchy && !Owner.IsRemoved;
+    public bool IsRunning
+    {
+        // Asked of every member of every per-frame walk: inlined there.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => enabled && Owner is { ActiveInHierarchy: true, IsRemoved: false };
+    }
 
     internal bool Created { get; set; }
 
@@ -225,4 +235,8 @@ public abstract partial class Component
     internal Delegate? FindEventCall(string name, EventArgumentKind kind) => EventCall(name, kind);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
+
+    // Out of line, so the world's getter stays small enough to inline everywhere.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameWorld NotInWorld() => throw new InvalidOperationException($"'{Owner.Name}' is not in a world.");
 }

@@ -49,6 +49,8 @@ internal sealed class ComponentLifecycle
     /// <summary>The objects with a tag, in the order they joined, removed ones included until the end of the frame.</summary>
     public ReadOnlySpan<SceneObject> ObjectsTagged(string tag) => tags.With(tag);
 
+    public TaggedObjects Tagged(string tag) => tags.Tagged(tag);
+
     /// <summary>An object in this world took another tag.</summary>
     public void Retag(SceneObject o, string oldTag) => tags.Retag(o, oldTag);
 

@@ -165,16 +165,31 @@ public sealed class SceneObject
     internal static void DropLeavers(List<SceneObject> list)
     {
         Span<SceneObject> span = CollectionsMarshal.AsSpan(list);
+
+        // The objects between two leavers move up together, in one copy each (a store of one reference at a time
+        // costs a barrier each).
         int write = 0;
+        int runStart = 0;
         for (int read = 0; read < span.Length; read++)
         {
-            SceneObject o = span[read];
-            if (o.World is not null)
+            if (span[read].World is null)
             {
-                span[write++] = o;
+                if (write != runStart)
+                {
+                    span[runStart..read].CopyTo(span[write..]);
+                }
+
+                write += read - runStart;
+                runStart = read + 1;
             }
         }
 
+        if (write != runStart)
+        {
+            span[runStart..].CopyTo(span[write..]);
+        }
+
+        write += span.Length - runStart;
         list.RemoveRange(write, list.Count - write);
     }
 

@@ -83,8 +83,12 @@ public sealed class RoutineRunner
 
     internal void Tick()
     {
-        running.AddRange(started);
-        started.Clear();
+        if (started.Count > 0)
+        {
+            running.AddRange(started);
+            started.Clear();
+        }
+
         int write = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -106,7 +110,13 @@ public sealed class RoutineRunner
 
             if (!routine.IsFinished)
             {
-                running[write++] = running[i];
+                // Before the first finished routine nothing moves.
+                if (write != i)
+                {
+                    running[write] = running[i];
+                }
+
+                write++;
             }
             else if (routine.Unheld)
             {

@@ -91,7 +91,7 @@ public partial class Hurtbox : Component
         hitPoints = initialHitPoints;
         if (Owner.CompareTag(Tags.Enemy))
         {
-            spawner = countsTowardWaves ? World.FindComponent<ManualSpawner>() : null;
+            spawner = countsTowardWaves ? World.FindSoleComponent<ManualSpawner>() : null;
             coinSpawn = Owner.Get<CoinSpawner>();
         }
 
