@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Hexstorm.Engine.Scenes;
@@ -18,6 +19,7 @@ internal sealed class MemberList<T> where T : class
     private readonly Dictionary<T, int> leaving = new(ReferenceEqualityComparer.Instance);
     private readonly T?[] fewLeavers = new T?[FewLeavers];
     private readonly int[] fewPlaces = new int[FewLeavers];
+    private readonly int[] leavingPlaces = new int[2 * FewLeavers];
 
     public int Count => items.Count;
 
@@ -99,9 +101,10 @@ internal sealed class MemberList<T> where T : class
     }
 
     /// <summary>
-    /// The usual end of a frame: a shot or two left. Comparing every member with a handful of leavers is
-    /// several times cheaper than hashing every member, and once every leaving place is gone the rest only
-    /// moves up.
+    /// The usual end of a frame: a shot or two left. Each leaver's oldest places are found by a search of its own
+    /// (one comparison a member, several times cheaper than hashing every member or comparing it with every
+    /// leaver), and the members between two leaving places move up together, in one copy each (a store of one
+    /// reference at a time costs a barrier each).
     /// </summary>
     private void CompactFew()
     {
@@ -119,44 +122,88 @@ internal sealed class MemberList<T> where T : class
         }
 
         leaving.Clear();
-
-        // The members between two leaving places move up together, in one copy each (a store of one reference
-        // at a time costs a barrier each).
         Span<T> span = CollectionsMarshal.AsSpan(items);
-        int write = 0;
-        int runStart = 0;
-        int read = 0;
-        for (; read < span.Length && places > 0; read++)
+        Span<int> gone = places <= leavingPlaces.Length ? leavingPlaces.AsSpan() : new int[places];
+        int found = 0;
+        for (int k = 0; k < few; k++)
         {
-            T member = span[read];
-            int k = 0;
-            while (k < few && !ReferenceEquals(fewLeavers[k], member))
+            T member = fewLeavers[k]!;
+            int from = 0;
+            for (int n = fewPlaces[k]; n > 0; n--)
             {
-                k++;
-            }
-
-            if (k < few && fewPlaces[k] > 0)
-            {
-                fewPlaces[k]--;
-                places--;
-                if (write != runStart)
+                int at = PlaceOf(span, member, from);
+                if (at < 0)
                 {
-                    span[runStart..read].CopyTo(span[write..]);
+                    break;
                 }
 
-                write += read - runStart;
-                runStart = read + 1;
+                gone[found++] = at;
+                from = at + 1;
             }
         }
 
-        // Past the last leaving place the rest moves up in one copy.
-        if (write != runStart)
+        Array.Clear(fewLeavers, 0, few);
+        if (found == 0)
         {
-            span[runStart..].CopyTo(span[write..]);
+            return;
         }
 
-        write += span.Length - runStart;
+        gone = gone[..found];
+        gone.Sort();
+        int write = gone[0];
+        for (int q = 0; q < found; q++)
+        {
+            int start = gone[q] + 1;
+            int end = q + 1 < found ? gone[q + 1] : span.Length;
+            if (end > start)
+            {
+                span[start..end].CopyTo(span[write..]);
+                write += end - start;
+            }
+        }
+
         items.RemoveRange(write, items.Count - write);
-        Array.Clear(fewLeavers, 0, few);
+    }
+
+    /// <summary>The first place of the member at or after <paramref name="from"/>, or -1.</summary>
+    private static int PlaceOf(Span<T> span, T member, int from)
+    {
+        // Four places a turn, unchecked within the span's bounds: the search is most of a compaction's work in a
+        // long list.
+        ref T first = ref MemoryMarshal.GetReference(span);
+        int i = from;
+        for (; i <= span.Length - 4; i += 4)
+        {
+            ref T at = ref Unsafe.Add(ref first, i);
+            if (ReferenceEquals(at, member))
+            {
+                return i;
+            }
+
+            if (ReferenceEquals(Unsafe.Add(ref at, 1), member))
+            {
+                return i + 1;
+            }
+
+            if (ReferenceEquals(Unsafe.Add(ref at, 2), member))
+            {
+                return i + 2;
+            }
+
+            if (ReferenceEquals(Unsafe.Add(ref at, 3), member))
+            {
+                return i + 3;
+            }
+        }
+
+        for (; i < span.Length; i++)
+        {
+            if (ReferenceEquals(Unsafe.Add(ref first, i), member))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 }

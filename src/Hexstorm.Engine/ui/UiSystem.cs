@@ -26,7 +26,6 @@ public sealed class UiSystem
     private readonly GameWorld world;
     private readonly List<UiCanvas> canvases = new();
     private readonly List<SceneObject> scratch = new();
-    private readonly List<SceneObject> chain = new();
     private long joins;
 
     private bool collectingDraw;
@@ -108,44 +107,60 @@ public sealed class UiSystem
         }
 
         // The walk that would meet the object is that of the nearest canvas at or above it.
-        chain.Clear();
         UiCanvas? canvas = null;
-        for (SceneObject? at = o; at is not null && canvas is null; at = at.Parent)
+        int below = 0;
+        for (SceneObject? at = o; at is not null; at = at.Parent)
         {
-            chain.Add(at);
-            foreach (Component c in CollectionsMarshal.AsSpan(at.ComponentList))
+            canvas = CanvasOn(at);
+            if (canvas is not null)
             {
-                if (c is UiCanvas found)
-                {
-                    canvas = found;
-                    break;
-                }
+                break;
             }
+
+            below++;
         }
 
         if (canvas is null || !canvas.IsRunning || !canvas.InUi)
         {
-            chain.Clear();
             return false;
         }
 
         // The canvas's own object stands in its root frame; each object below it places its rectangle in its parent's.
-        UiFrame frame = canvas.RootFrame;
-        for (int i = chain.Count - 2; i >= 0; i--)
+        UiFrame frame = PlaceBelow(o, below, canvas.RootFrame);
+        return frame.ScreenRect.Contains(screenPoint);
+    }
+
+    private static UiCanvas? CanvasOn(SceneObject o)
+    {
+        foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
         {
-            foreach (Component c in CollectionsMarshal.AsSpan(chain[i].ComponentList))
+            if (c is UiCanvas found)
             {
-                if (c is UiRect r)
-                {
-                    frame = r.Place(frame);
-                    break;
-                }
+                return found;
             }
         }
 
-        chain.Clear();
+        return null;
+    }
 
-        return frame.ScreenRect.Contains(screenPoint);
+    /// <summary>The frame of <paramref name="o"/>, <paramref name="below"/> objects under a canvas of that root frame, placed from the top down.</summary>
+    private static UiFrame PlaceBelow(SceneObject o, int below, in UiFrame root)
+    {
+        if (below == 0)
+        {
+            return root;
+        }
+
+        UiFrame parent = PlaceBelow(o.Parent!, below - 1, root);
+        foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))
+        {
+            if (c is UiRect r)
+            {
+                return r.Place(parent);
+            }
+        }
+
+        return parent;
     }
 
     /// <summary>The elements to draw this frame, in draw order (see the class notes). Clears <paramref name="into"/> first.</summary>

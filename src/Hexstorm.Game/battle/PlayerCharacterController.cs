@@ -2,6 +2,7 @@ using System.Numerics;
 using Hexstorm.Engine.Input;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
+using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Content;
 
 namespace Hexstorm.Game.Battle;
@@ -211,10 +212,12 @@ public sealed partial class PlayerCharacterController : Component
     /// <summary>Whether the point lies on a control with the tag: a look at those few objects, not a hit test of every canvas.</summary>
     private bool OnControl(TaggedObjects controls, Vector2 screen)
     {
-        // The hit test passes over removed and inactive objects itself, and changes nothing in the world.
+        // The hit test passes over removed and inactive objects itself, and changes nothing in the world; they (most
+        // of the pause menu, closed) are passed over here before its call.
+        UiSystem ui = World.Ui;
         foreach (SceneObject control in controls.All)
         {
-            if (World.Ui.Catches(control, screen))
+            if (!control.IsRemoved && control.ActiveInHierarchy && ui.Catches(control, screen))
             {
                 return true;
             }

@@ -16,6 +16,9 @@ public class MemberListCompactionTests
         { "a b c d e f g h i j", "a c e g i j h b", "d f" },
         { "a b c d e f g h i j k", "a c e g i k j h b", "d f" },
         { "a b a c d e f g h i j", "a b c d e f g h a", "i j" },
+        // More leaving places than a frame's usual handful: one member that left and came back many times.
+        { "b " + string.Join(' ', Enumerable.Repeat("a", 20)) + " c", string.Join(' ', Enumerable.Repeat("a", 18)) + " c", "b a a" },
+        { "a b c d", "d c b a", "" },
     };
 
     [Theory]
