@@ -130,8 +130,7 @@ public abstract partial class Collider : Component
     /// <summary>The centre and the x axis of the object's frame, shared by the shapes.</summary>
     private protected void Frame(out Vector2 center, out Vector2 axisX, out Vector2 scale)
     {
-        scale = Owner.Scale;
-        float rotation = Owner.Rotation;
+        Owner.GetWorldPose(out center, out float rotation, out scale);
         if (rotation == 0f)
         {
             axisX = Vector2.UnitX;
@@ -142,7 +141,6 @@ public abstract partial class Collider : Component
             axisX = new Vector2(cos, sin);
         }
 
-        center = Owner.Position;
         if (Offset != Vector2.Zero)
         {
             Vector2 local = Offset * scale;

@@ -30,9 +30,8 @@ public sealed partial class SpriteRenderer : Component
     /// <summary>The world-space box around the sprite (rotation included), for visibility.</summary>
     public void Bounds(out Vector2 min, out Vector2 max)
     {
-        Vector2 scale = Owner.Scale;
+        Owner.GetWorldPose(out Vector2 p, out float rot, out Vector2 scale);
         Vector2 half = new(MathF.Abs(Size.X * scale.X) * 0.5f, MathF.Abs(Size.Y * scale.Y) * 0.5f);
-        float rot = Owner.Rotation;
         if (rot != 0f)
         {
             float r = rot * MathX.Deg2Rad;
@@ -41,7 +40,6 @@ public sealed partial class SpriteRenderer : Component
             half = new Vector2(half.X * c + half.Y * s, half.X * s + half.Y * c);
         }
 
-        Vector2 p = Owner.Position;
         min = p - half;
         max = p + half;
     }

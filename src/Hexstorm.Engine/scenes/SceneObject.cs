@@ -145,6 +145,26 @@ public sealed class SceneObject
     /// <summary>Scale in world space (the product of the parents' scales; rotation is ignored).</summary>
     public Vector2 Scale => parent is null ? LocalScale : parent.Scale * LocalScale;
 
+    /// <summary>
+    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="Scale"/> together, the same figures from one walk
+    /// up the parents instead of three (each of which walks up again at every parent for the position).
+    /// </summary>
+    public void GetWorldPose(out Vector2 position, out float rotation, out Vector2 scale)
+    {
+        if (parent is null)
+        {
+            position = localPosition;
+            rotation = localRotation;
+            scale = localScale;
+            return;
+        }
+
+        parent.GetWorldPose(out Vector2 parentPosition, out float parentRotation, out Vector2 parentScale);
+        position = parentPosition + MathX.Rotate(localPosition * parentScale, parentRotation);
+        rotation = parentRotation + localRotation;
+        scale = parentScale * localScale;
+    }
+
     public Vector2 Up => MathX.Rotate(MathX.Up, Rotation);
 
     public Vector2 Down => -Up;

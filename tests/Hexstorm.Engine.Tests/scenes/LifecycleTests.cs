@@ -315,4 +315,31 @@ public partial class LifecycleTests
         child.Position = new Vector2(0, 0);
         Assert.Equal(0f, child.Position.Length(), 4);
     }
+
+    [Fact]
+    public void The_world_pose_is_the_position_turn_and_scale_to_the_last_bit_at_every_depth()
+    {
+        // Turns that are not whole quarters and scales that are not powers of two, so that any other order of the
+        // arithmetic shows in the low bits (the sprites' and colliders' boxes come from the pose).
+        GameWorld world = TestWorld.Create();
+        SceneObject? parent = null;
+        var objects = new List<SceneObject>();
+        for (int depth = 0; depth < 4; depth++)
+        {
+            SceneObject o = world.CreateObject("o" + depth, parent);
+            o.LocalPosition = new Vector2(1.3f + depth, -0.7f * depth);
+            o.LocalRotation = 17.5f * (depth + 1);
+            o.LocalScale = new Vector2(1.1f + depth * 0.3f, 0.9f - depth * 0.1f);
+            objects.Add(o);
+            parent = o;
+        }
+
+        foreach (SceneObject o in objects)
+        {
+            o.GetWorldPose(out Vector2 position, out float rotation, out Vector2 scale);
+            Assert.Equal(o.Position, position);
+            Assert.Equal(o.Rotation, rotation);
+            Assert.Equal(o.Scale, scale);
+        }
+    }
 }
