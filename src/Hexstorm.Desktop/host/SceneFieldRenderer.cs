@@ -37,6 +37,7 @@ internal sealed class SceneFieldRenderer : IFieldRenderer
 
     public void Unload()
     {
+        renderer?.Dispose();
         textures?.Dispose();
         textures = null;
         renderer = null;
