@@ -35,6 +35,7 @@ internal static class RenderCosts
         ColorOnlyTarget,
         ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend,
         Immediate,
+        NoBlendDiscardOpaqueTint,
         DepthTwoPass,
         DepthTwoPassOpaqueTint,
     }
@@ -69,6 +70,14 @@ internal static class RenderCosts
             Console.WriteLine("color-only target complete: " + Rlgl.FramebufferComplete(fbo));
         }
         TextureSheet sheet = SpriteLibrary.LoadDefault().ToTextureSheet();
+        int partial = 0, visible = 0;
+        for (int i = 3; i < sheet.Atlas.Rgba.Length; i += 4)
+        {
+            visible += sheet.Atlas.Rgba[i] != 0 ? 1 : 0;
+            partial += sheet.Atlas.Rgba[i] is > 0 and < 255 ? 1 : 0;
+        }
+
+        Console.WriteLine($"atlas: {visible} visible texels, {partial} of them partly transparent");
         var variants = Enum.GetValues<Variant>();
         var ms = new double[variants.Length][];
         for (int v = 0; v < variants.Length; v++)
@@ -284,11 +293,11 @@ internal static class RenderCosts
                 Origins = (Vector2[])field.QuadOrigins.Clone(),
                 Rotations = (float[])field.QuadRotations.Clone(),
                 Tints = (Color[])field.QuadTints.Clone(),
-                Blend = v is not (Variant.NoBlend or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend),
+                Blend = v is not (Variant.NoBlend or Variant.NoBlendDiscardOpaqueTint or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend),
                 Immediate = v is Variant.Immediate,
                 Depth = v is Variant.DepthTwoPass or Variant.DepthTwoPassOpaqueTint,
                 Target = v is Variant.ColorOnlyTarget or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend,
-                Shader = v switch { Variant.ShaderTexTimesColor => texTimesColor, Variant.ShaderTexOnly or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend => texOnly, _ => null },
+                Shader = v switch { Variant.ShaderTexTimesColor => texTimesColor, Variant.ShaderTexOnly or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend => texOnly, Variant.NoBlendDiscardOpaqueTint => blendPass, _ => null },
                 Scissor = v != Variant.NoScissor,
             };
             for (int i = 0; i < q.Dests.Length; i++)
@@ -305,7 +314,7 @@ internal static class RenderCosts
                     q.Rotations[i] = 0;
                 }
 
-                if (v is Variant.OpaqueTint or Variant.DepthTwoPassOpaqueTint or Variant.NoTurnOpaqueTrimmed or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend)
+                if (v is Variant.OpaqueTint or Variant.NoBlendDiscardOpaqueTint or Variant.DepthTwoPassOpaqueTint or Variant.NoTurnOpaqueTrimmed or Variant.ShaderTexOnlyNoTurnOpaqueNoBlend or Variant.ColorOnlyTargetTexOnlyNoTurnOpaqueNoBlend)
                 {
                     q.Tints[i].A = 255;
                 }
