@@ -29,7 +29,7 @@ public static class Program
         }
 
         // A game wants short pauses more than a small heap: full collections run in the background beside play
-        // instead of stopping it (see the GC settings in the project file).
+        // instead of stopping it, and the young ones come at scene changes (see the GC settings in the project file).
         System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         return GameHost.Run(options, new HexstormDefinition(), Console.Error);
     }

@@ -13,6 +13,6 @@ internal static class FrameEndSave
         }
 
         file.SaveIfAsked();
-        stats.RecordSaves(file.SavesHandedOver, file.GameThreadSaveMaxMilliseconds);
+        stats.RecordSaves(file.SavesHandedOver, file.GameThreadSaveMaxMilliseconds, file.LastHandOverMilliseconds);
     }
 }

@@ -11,7 +11,11 @@ namespace Hexstorm.Desktop.Host;
 /// held the game thread and the longest wait of a scene change for the disk (a wait past 25 ms is also a slow
 /// frame, the worst frame if it is the longest, and gets a log line of its own, though the frame it falls in
 /// is one the figures otherwise leave out), and the run's garbage collections with the longest pause among them. The first <see cref="SettleFrames"/> frames of each scene are left out (they build
-/// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms".
+/// and warm the scene); the first of them gets its own log line, "Scene N first frame t ms", timed part
+/// by part as a slow frame's is.
+/// <para>Every frame over <see cref="SlowFrameMs"/>, settling ones included, gets a line of its own ("Slow frame
+/// ...") that names where its time went: the parts the runner marked (<see cref="Mark(FramePart)"/>), a collection during it,
+/// the save it handed over and a scene change's wait for the disk. Only such a frame builds the line.</para>
 /// <para>A frame's time is the real time from the end of the frame before to the end of this one, so in a
 /// window it includes the wait for the screen. Recording a frame allocates nothing: times go into a fixed
 /// histogram of 0.01 ms steps up to <see cref="HistogramMs"/> ms, longer ones into its last bin (the worst
@@ -29,9 +33,19 @@ public sealed class FrameStats
 
     private const int BinsPerMs = 100;
 
+    private static readonly string[] PartNames = ["window", "step", "saves and log", "draw", "present", "pacing"];
+
     private readonly int[] bins = new int[(HistogramMs * BinsPerMs) + 1];
+    private readonly long[] marks = new long[PartNames.Length];
+    private int marked;
+    private long framesSeen;
+    private int frameCollections;
+    private double framePauseMs;
+    private bool frameSaved;
+    private double frameHandOverMs;
+    private double frameSaveWaitMs;
     private readonly Log log;
-    private readonly GcPauses collections = new();
+    private GcPauses collections = new();
     private long lastStamp;
     private Scene? scene;
     private int sceneFrames;
@@ -61,33 +75,75 @@ public sealed class FrameStats
 
     public double P99Ms => Percentile(0.99);
 
-    /// <summary>Starts the first frame now: the time until the first <see cref="FrameDone(Scene)"/> counts as that frame.</summary>
-    public void Begin() => lastStamp = Stopwatch.GetTimestamp();
+    /// <summary>
+    /// Starts the first frame now: the time until the first <see cref="FrameDone(Scene)"/> counts as that frame, and
+    /// the run's collections are counted from here (the start-up's own are not frames).
+    /// </summary>
+    public void Begin()
+    {
+        collections = new GcPauses();
+        lastStamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Notes that the frame's <paramref name="part"/> ended now (the parts run in the order of <see cref="FramePart"/>; any may be left out).</summary>
+    public void Mark(FramePart part) => Mark(part, Stopwatch.GetTimestamp());
+
+    /// <summary>Notes that the frame's <paramref name="part"/> ended at <paramref name="stamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
+    public void Mark(FramePart part, long stamp)
+    {
+        marks[(int)part] = stamp;
+        marked |= 1 << (int)part;
+    }
 
     /// <summary>Ends a frame now; <paramref name="active"/> is the scene that was on screen at its end.</summary>
     public void FrameDone(Scene active)
     {
-        FrameDone(active, Stopwatch.GetTimestamp());
-        collections.Sample();
+        long stamp = Stopwatch.GetTimestamp();
+        int before = collections.Collections;
+        framePauseMs = collections.Sample();
+        frameCollections = collections.Collections - before;
         RecordCollections(collections.Collections, collections.LongestPauseMs);
+        FrameDone(active, stamp);
     }
 
     /// <summary>Ends a frame at <paramref name="stamp"/> (a <see cref="Stopwatch"/> timestamp).</summary>
     public void FrameDone(Scene active, long stamp)
     {
         double ms = (stamp - lastStamp) * 1000.0 / Stopwatch.Frequency;
+        long started = lastStamp;
         lastStamp = stamp;
+        framesSeen++;
 
         // Every load makes a new scene record, so a reload of the same scene starts its count again too.
         if (!ReferenceEquals(active, scene))
         {
             scene = active;
             sceneFrames = 0;
-            log.Info("Scene " + active.BuildIndex.ToString(CultureInfo.InvariantCulture) + " first frame "
-                + Ms(ms) + " ms");
+            // Once a scene, so it may build its text: where the first frame's time went, slow or not.
+            var first = new System.Text.StringBuilder(160);
+            first.Append("Scene ").Append(active.BuildIndex.ToString(CultureInfo.InvariantCulture)).Append(" first frame ").Append(Ms(ms)).Append(" ms");
+            AppendParts(first, started, stamp);
+            log.Info(first.ToString());
         }
 
         sceneFrames++;
+        if (frameCollections > 0 && collections.LastSeen is string seen)
+        {
+            // Collections are rare in play (steady frames allocate nothing), so each gets a line naming when it came.
+            log.Info("Collection in scene " + active.BuildIndex.ToString(CultureInfo.InvariantCulture) + " frame "
+                + sceneFrames.ToString(CultureInfo.InvariantCulture) + " (" + Ms(ms) + " ms): " + seen);
+        }
+
+        if (ms > SlowFrameMs)
+        {
+            log.Info(SlowFrameLine(ms, started, stamp, active));
+        }
+
+        marked = 0;
+        frameCollections = 0;
+        framePauseMs = 0;
+        frameSaved = false;
+        frameSaveWaitMs = 0;
         if (sceneFrames <= SettleFrames)
         {
             return;
@@ -106,9 +162,15 @@ public sealed class FrameStats
         }
     }
 
-    /// <summary>The store's own figures: saves handed over so far, and the longest one held the game thread.</summary>
-    public void RecordSaves(long count, double longestMs)
+    /// <summary>The store's own figures: saves handed over so far, the longest one held the game thread, and the newest one's time.</summary>
+    public void RecordSaves(long count, double longestMs, double lastMs = 0)
     {
+        if (count != Saves)
+        {
+            frameSaved = true;
+            frameHandOverMs = lastMs;
+        }
+
         Saves = count;
         SaveMaxMs = longestMs;
     }
@@ -116,6 +178,7 @@ public sealed class FrameStats
     /// <summary>A scene change waited <paramref name="ms"/> for the saves before it to reach the disk.</summary>
     public void RecordSaveWait(double ms)
     {
+        frameSaveWaitMs = ms;
         SaveWaitMaxMs = Math.Max(SaveWaitMaxMs, ms);
         if (ms <= SlowFrameMs)
         {
@@ -168,6 +231,59 @@ public sealed class FrameStats
             && Utf8Text.PutTenths(destination, ref at, LongestPauseMs) && Utf8Text.Put(destination, ref at, " ms"u8);
         return fits ? at : 0;
     }
+
+    // "Slow frame 31.2 ms (frame 1200 of the run), scene 4 frame 1: window 0.1, step 2.1, saves and log 0.3,
+    // draw 3.4, present 25.3 ms; GC 1, pause 17.7 ms; a save handed over in 0.0 ms; scene-change save wait 5.0 ms"
+    private string SlowFrameLine(double ms, long started, long ended, Scene active)
+    {
+        var line = new System.Text.StringBuilder(192);
+        line.Append("Slow frame ").Append(Ms(ms)).Append(" ms (frame ").Append(framesSeen.ToString(CultureInfo.InvariantCulture))
+            .Append(" of the run), scene ").Append(active.BuildIndex.ToString(CultureInfo.InvariantCulture))
+            .Append(" frame ").Append(sceneFrames.ToString(CultureInfo.InvariantCulture));
+        AppendParts(line, started, ended);
+        return line.ToString();
+    }
+
+    // ": window 0.1, step 2.1, ... ms; GC 1, pause 17.7 ms; a save handed over in 0.000 ms; scene-change save wait 5.0 ms"
+    private void AppendParts(System.Text.StringBuilder line, long started, long ended)
+    {
+        if (marked != 0)
+        {
+            line.Append(": ");
+            long from = started;
+            bool first = true;
+            for (int part = 0; part < PartNames.Length; part++)
+            {
+                if ((marked & (1 << part)) == 0)
+                {
+                    continue;
+                }
+
+                line.Append(first ? "" : ", ").Append(PartNames[part]).Append(' ').Append(Ms(Elapsed(from, marks[part])));
+                from = marks[part];
+                first = false;
+            }
+
+            line.Append(", rest ").Append(Ms(Elapsed(from, ended))).Append(" ms");
+        }
+
+        if (frameCollections > 0)
+        {
+            line.Append("; GC ").Append(frameCollections.ToString(CultureInfo.InvariantCulture)).Append(", pause ").Append(Ms(framePauseMs)).Append(" ms");
+        }
+
+        if (frameSaved)
+        {
+            line.Append("; a save handed over in ").Append(frameHandOverMs.ToString("0.000", CultureInfo.InvariantCulture)).Append(" ms");
+        }
+
+        if (frameSaveWaitMs > 0)
+        {
+            line.Append("; scene-change save wait ").Append(Ms(frameSaveWaitMs)).Append(" ms");
+        }
+    }
+
+    private static double Elapsed(long from, long to) => Math.Max(0, to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>The nearest-rank percentile, to 0.01 ms; the worst frame caps it.</summary>
     private double Percentile(double p)

@@ -120,6 +120,11 @@ public static class GameHost
 
         using FileProgressStore store = opened;
         store.SaveAtFrameEnd = true;
+
+        // A new game's file (or one repaired as it was read) is written now, beside the loading, so the first scene
+        // change does not wait for the disk to make it.
+        store.Save();
+        store.SaveIfAsked();
         using StopSignals signals = StopSignals.Install();
         signals.Stderr = stderr;
         signals.LastSave = () => store.WaitForHandedOver(TimeSpan.FromSeconds(2));

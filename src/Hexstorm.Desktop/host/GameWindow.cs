@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Hexstorm.Desktop.Host;
 
 /// <summary>
-/// The game's Raylib window: portrait, resizable, 60 frames a second with vsync when the driver has it.
+/// The game's Raylib window: portrait, resizable, vsync when the driver has it (the host holds it to
+/// <see cref="TargetFps"/> frames a second).
 /// Esc does not close it (the game uses Esc); the close button does. Full screen is borderless: the
 /// desktop's own mode stays, switching is quick, and leaving it gives back the window's earlier size and place.
 /// </summary>
@@ -64,7 +65,8 @@ internal sealed class GameWindow : IDisposable
 
         var window = new GameWindow(log) { open = true };
         Raylib.SetWindowMinSize(MinSide, MinSide);
-        Raylib.SetTargetFPS(TargetFps);
+        // The host paces the frames itself (FramePacer), so the window library does not wait.
+        Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
         log.Info("Window opened at " + Size(window.Width, window.Height) + ".");
         if (options.WindowMode == WindowMode.Fullscreen)

@@ -29,15 +29,21 @@ internal sealed class GcPauses
 
     public double LongestPauseMs { get; private set; }
 
-    public void Sample()
+    /// <summary>What the collections seen by the last <see cref="Sample"/> were ("gen 0, pause 4.2 ms, heap 21.3 MB, promoted 0.4 MB"), or null.</summary>
+    public string? LastSeen { get; private set; }
+
+    /// <summary>Reads the counters; gives the pauses of the collections since the last call, in ms (0 when there were none).</summary>
+    public double Sample()
     {
         int count = GC.CollectionCount(0);
         if (count == seenCount)
         {
-            return;
+            return 0;
         }
 
+        double paused = 0;
         seenCount = count;
+        LastSeen = null;
         for (int k = 0; k < Kinds.Length; k++)
         {
             GCMemoryInfo info = GC.GetGCMemoryInfo(Kinds[k]);
@@ -54,6 +60,19 @@ internal sealed class GcPauses
             }
 
             LongestPauseMs = Math.Max(LongestPauseMs, pause);
+            paused += pause;
+            LastSeen = (LastSeen is null ? "" : LastSeen + "; ") + Describe(info, pause);
         }
+
+        return paused;
     }
+
+    private static string Describe(GCMemoryInfo info, double pauseMs)
+    {
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        return "gen " + info.Generation.ToString(c) + (info.Concurrent ? " background" : "") + (info.Compacted ? " compacting" : "")
+            + ", pause " + pauseMs.ToString("0.0", c) + " ms, heap " + Mb(info.HeapSizeBytes) + " MB, promoted " + Mb(info.PromotedBytes) + " MB";
+    }
+
+    private static string Mb(long bytes) => (bytes / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -15,8 +15,11 @@ internal static class HeadlessRunner
     {
         var audio = new SilentAudioOutput();
         var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio, run.Scenes);
+        GcMoments.Install(world, run);
         var stats = new FrameStats(run.Log);
         SettingsKeeper settings = SettingsKeeper.Load(run, world);
+        GcMoments.EndStartup(run.Log);
+        stats.Begin();
         SceneStart.Load(run, world);
         var buttons = new ButtonTrace();
         FieldViewport viewport = FieldViewport.Fit(run.Options.WindowWidth, run.Options.WindowHeight);
@@ -25,10 +28,12 @@ internal static class HeadlessRunner
         while (true)
         {
             world.Step(FrameTime);
+            stats.Mark(FramePart.Step);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world, stats);
             settings.AfterFrame(world);
             audio.Update();
+            stats.Mark(FramePart.SavesAndLog);
             frames++;
             run.Startup.FirstFrameDone(run.Log);
             stats.FrameDone(world.ActiveScene);

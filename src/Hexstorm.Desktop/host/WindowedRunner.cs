@@ -39,6 +39,7 @@ internal sealed class WindowedRunner
     private int windowedWidth;
     private int windowedHeight;
     private readonly ButtonTrace buttons = new();
+    private readonly FramePacer pacer = new(GameWindow.TargetFps);
     private string ownFolder = ".";
 
     private WindowedRunner(RunContext run, Func<LoadedGame, IFieldRenderer> makeRenderer)
@@ -95,10 +96,12 @@ internal sealed class WindowedRunner
             renderer.Load();
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
+            GcMoments.Install(world, run);
             world.Input.Platform = RunningPlatform.Desktop;
             pads = new GamepadReader(new RaylibPadSource(), run.Log);
             settings = SettingsKeeper.Load(run, world);
             OfferDisplay(window, world);
+            GcMoments.EndStartup(run.Log);
             stats.Begin();
             SceneStart.Load(run, world);
             int code = Loop(window, audio.Output, world, renderer);
@@ -146,15 +149,18 @@ internal sealed class WindowedRunner
                 input.Read(world.Input, viewport, hidden);
             }
 
+            stats.Mark(FramePart.Window);
             float frameTime = Raylib.GetFrameTime();
             overlay.Record(frameTime);
             world.Step(frameTime > 0f ? frameTime : HeadlessRunner.FrameTime);
             ApplyDisplay(window, world);
             settings!.AfterFrame(world);
             buttons.AfterFrame(world, viewport, run.Log);
+            stats.Mark(FramePart.Step);
             FrameEndSave.Run(run.Store, stats);
             run.Saves.AfterFrame(run, world, stats);
             audio.Update();
+            stats.Mark(FramePart.SavesAndLog);
             frames++;
             if (frames % FrameReportEvery == 0)
             {
@@ -180,13 +186,21 @@ internal sealed class WindowedRunner
             }
 
             bool screenshotFailed = last && run.ScreenshotPath is not null && !Screenshots.TrySave(run.ScreenshotPath, run.Log, replace: true);
+            stats.Mark(FramePart.Draw);
             Raylib.EndDrawing();
+            stats.Mark(FramePart.Present);
             run.Startup.FirstFrameDone(run.Log);
-            stats.FrameDone(world.ActiveScene);
             if (hidden)
             {
                 Raylib.WaitTime(HiddenFrameWait);
             }
+            else if (!last)
+            {
+                pacer.Wait();
+                stats.Mark(FramePart.Pacing);
+            }
+
+            stats.FrameDone(world.ActiveScene);
 
             if (screenshotFailed)
             {

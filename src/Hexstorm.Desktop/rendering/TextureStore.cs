@@ -31,6 +31,9 @@ public sealed class TextureStore : IDisposable
     /// <summary>The atlas texture, for drawing loops that want the raw quad (benchmarks).</summary>
     public Texture2D Atlas { get; private set; }
 
+    /// <summary>Every texture uploaded, the atlas first.</summary>
+    internal IReadOnlyList<Texture2D> Textures => owned;
+
     /// <summary>The placeholder's pixels.</summary>
     public SpriteSource Placeholder => lookup.Placeholder;
 

@@ -17,8 +17,8 @@ namespace Hexstorm.Engine.Persistence;
 /// <para>
 /// With <see cref="SaveAtFrameEnd"/> on (as the game runs), saves asked for during a frame are gathered and
 /// handed at its end to a writer thread (<see cref="ProgressFileWriter"/>): the frame pays for a copy of the
-/// values, never for the disk. <see cref="WaitUntilSaved"/> and <see cref="TrySave"/> wait until what was set
-/// is on disk; the host calls them at scene changes and at quit.
+/// values, never for the disk, a lock or a wake-up of the writer. <see cref="WaitUntilSaved()"/> and
+/// <see cref="TrySave"/> wait until what was set is on disk; the host calls them at scene changes and at quit.
 /// </para>
 /// <para>
 /// Opening never loses anything: a <c>progress.json</c> that cannot be read (or is a link, not a file) is moved
@@ -51,8 +51,12 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     private readonly string? keepingUnreadableFile;
     private int refusedSaves;
 
+    // A hand-over longer than this gets a log line of its own.
+    private static readonly long SlowHandOverTicks = System.Diagnostics.Stopwatch.Frequency / 2000;
+
     private long saveHandOvers;
     private long longestHandOverTicks;
+    private long lastHandOverTicks;
 
     private FileProgressStore(string dataDirectory, Log log, ProgressValues values, byte[]? lastGood, string? keepingUnreadableFile)
     {
@@ -81,6 +85,16 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
 
     /// <summary>How many writes reached the disk; lower than <see cref="SavesHandedOver"/> when writes were gathered.</summary>
     public long SavesWritten => writer.Written;
+
+    /// <summary>Run by the writer thread before each write (tests hold the writer there, as a stalled disk would).</summary>
+    internal Action? BeforeEachWrite
+    {
+        get => writer.BeforeEachWrite;
+        set => writer.BeforeEachWrite = value;
+    }
+
+    /// <summary>The time the game thread spent handing over the newest save, in milliseconds.</summary>
+    public double LastHandOverMilliseconds => lastHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>The longest time the game thread spent handing over one save, in milliseconds.</summary>
     public double GameThreadSaveMaxMilliseconds => longestHandOverTicks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
@@ -299,6 +313,17 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     }
 
     /// <summary>
+    /// Waits until the first <paramref name="handOvers"/> saves handed over (<see cref="SavesHandedOver"/> read at
+    /// some earlier moment) are on disk, leaving any handed over since on their way. False when the newest write failed.
+    /// </summary>
+    public bool WaitUntilSaved(long handOvers)
+    {
+        bool ok = writer.WaitUntilWritten(handOvers, out _);
+        writer.PassReportsTo(log);
+        return ok;
+    }
+
+    /// <summary>
     /// Saves if anything changed and waits until it is on disk. False when the file could not be written, with
     /// the reason in <paramref name="error"/> (also logged); the values stay in memory and stay unsaved.
     /// </summary>
@@ -345,7 +370,7 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
     /// <summary>Finishes the write in hand (and any save handed over) and stops the writer thread.</summary>
     public void Dispose()
     {
-        // A frame's save left for the next frame (the writer held its lock) has no next frame now: it goes over here.
+        // A save asked for in the last frame and not yet handed over has no frame end now: it goes over here.
         if (savePending)
         {
             savePending = false;
@@ -372,7 +397,14 @@ public sealed class FileProgressStore : IProgressStore, IDisposable
         writer.Hand(values);
         values.MarkSaved();
         long took = System.Diagnostics.Stopwatch.GetTimestamp() - started;
+        if (took > SlowHandOverTicks)
+        {
+            // Rare by design (a copy of a few dozen values), so each one is named: the machine took the game thread's core.
+            log.Info("A save held the game thread " + (took * 1000.0 / System.Diagnostics.Stopwatch.Frequency).ToString("0.00", CultureInfo.InvariantCulture) + " ms.");
+        }
+
         saveHandOvers++;
+        lastHandOverTicks = took;
         if (took > longestHandOverTicks)
         {
             longestHandOverTicks = took;

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
 
@@ -5,42 +6,59 @@ namespace Hexstorm.Engine.Persistence;
 
 /// <summary>
 /// Writes the progress file on a thread of its own, so the game's frame never waits for the disk. The game
-/// thread hands over a copy of the values (<see cref="Hand"/>: a copy into a map this writer keeps, so it
-/// allocates nothing once the map has its size); the writer always writes the newest copy handed over, and
-/// copies handed over while it writes are gathered into its next write. <see cref="WaitUntilWritten"/> waits
-/// until everything handed over so far is on disk.
+/// thread hands over a copy of the values (<see cref="Hand"/>): it copies them into the one of three prebuilt
+/// copies it holds and swaps that in with one atomic exchange (<see cref="ProgressHandOver"/>). It takes no lock
+/// the writer holds, allocates nothing, makes no system call and wakes no thread, so however busy the machine is,
+/// the hand-over costs the frame a copy of a few dozen values. The writer looks for a new copy every
+/// <see cref="LookEvery"/> and at once when someone waits for it; it always writes the newest copy, and copies
+/// handed over while it writes are gathered into its next write. <see cref="WaitUntilWritten(out string?)"/> waits until
+/// everything handed over so far is on disk.
 /// <para>
 /// A write goes as before: the whole file to <c>progress.json.tmp</c> (created new, never through a link),
 /// flushed to disk, the previous file's bytes to the backup the same way, then a rename over
 /// <c>progress.json</c> and a flush of the folder, so a crash at any instant leaves the old or the new file.
-/// What the writer has to say (a failed save, a save that works again) waits in a list until the game thread
+/// What the writer has to say (a failed save, a save that works again) waits in a queue until the game thread
 /// passes it to the log (<see cref="PassReportsTo"/>): the log belongs to the game thread.
 /// </para>
 /// </summary>
 internal sealed class ProgressFileWriter : IDisposable
 {
+    /// <summary>
+    /// How often the writer looks for a copy handed over. The game thread does not wake it: a wake-up makes the
+    /// system run the writer at once, often on the game thread's own core, and the frame then waits for a save
+    /// after all. A save therefore reaches the disk within this time plus the write itself.
+    /// </summary>
+    public static readonly TimeSpan LookEvery = TimeSpan.FromMilliseconds(4);
+
     private const string TempSuffix = ".tmp";
 
     // Keys a game may add during a run (achievement progress, first-run values) beyond those it loaded.
     private const int ReservedKeys = 128;
 
-    private readonly object gate = new();
     private readonly string dataDirectory;
     private readonly string filePath;
     private readonly string[] backupPaths;
     private readonly string tempPath;
     private readonly string backupTempPath;
-    private readonly List<(LogLevel Level, bool Alert, string Message)> reports = new();
+    private readonly ConcurrentQueue<(LogLevel Level, bool Alert, string Message)> reports = new();
+    private readonly ProgressHandOver handOver = new();
 
-    // The newest values handed over and not yet taken by the writer; swapped with the copy being written.
-    private ProgressValues handed = new();
-    private ProgressValues writing = new();
-    private bool hasHanded;
+    // Set by whoever waits for the writer, so that it looks at once instead of at its next look; the game thread's
+    // hand-over never touches it.
+    private readonly ManualResetEventSlim lookNow = new(false, spinCount: 0);
+
+    // The writer pulses this after each write; only threads that wait for a write take it.
+    private readonly object writtenGate = new();
+
+    // Starting and stopping the thread: the game thread's side only.
+    private readonly object threadGate = new();
+
+    // Game thread: hand-overs so far (read by the threads that wait). Writer: the newest hand-over written.
     private long handedCount;
     private long writtenCount;
-    private bool lastWriteOk = true;
-    private string? lastError;
-    private bool stopping;
+    private volatile bool lastWriteOk = true;
+    private volatile string? lastError;
+    private volatile bool stopping;
     private Thread? thread;
 
     // Writer thread only, after the first hand-over.
@@ -65,22 +83,16 @@ internal sealed class ProgressFileWriter : IDisposable
     public bool OnDisk => onDisk;
 
     /// <summary>Whether the newest write failed; the values it held are to be handed over again.</summary>
-    public bool LastWriteFailed
-    {
-        get
-        {
-            lock (gate)
-            {
-                return !lastWriteOk;
-            }
-        }
-    }
+    public bool LastWriteFailed => !lastWriteOk;
 
     /// <summary>How many writes reached the disk.</summary>
     public long Written => Interlocked.Read(ref written);
 
+    /// <summary>Run by the writer thread before each write (tests hold the writer there, as a stalled disk would).</summary>
+    internal Action? BeforeEachWrite { get; set; }
+
     /// <summary>
-    /// Readies the writer before play: both of its maps have room for the values and a margin of new keys, and
+    /// Readies the writer before play: the three copies have room for the values and a margin of new keys, and
     /// the copy has run once on values of every kind, so the first save in play neither grows a map nor
     /// compiles the copy (half a millisecond on the game thread otherwise). The thread starts with
     /// <see cref="Start"/> or at the first hand-over, so a store that never saves runs none.
@@ -91,46 +103,36 @@ internal sealed class ProgressFileWriter : IDisposable
         sample.SetInt("int", 1);
         sample.SetFloat("float", 1f);
         sample.SetString("string", "text");
-        lock (gate)
-        {
-            int room = current.Count + ReservedKeys;
-            handed.Reserve(room);
-            writing.Reserve(room);
-            handed.CopyFrom(sample);
-            handed.CopyFrom(current);
-        }
+        handOver.Reserve(current.Count + ReservedKeys);
+        handOver.Filling.CopyFrom(sample);
+        handOver.Filling.CopyFrom(current);
     }
 
     /// <summary>Game thread: gives the writer the values to write next, in place of any it has not begun.</summary>
     public void Hand(ProgressValues current)
     {
-        lock (gate)
+        ObjectDisposedException.ThrowIf(stopping, this);
+        handOver.Filling.CopyFrom(current);
+        long number = handedCount + 1;
+        handOver.Publish(number);
+        Volatile.Write(ref handedCount, number);
+        if (thread is null)
         {
-            ObjectDisposedException.ThrowIf(stopping, this);
-            handed.CopyFrom(current);
-            hasHanded = true;
-            handedCount++;
-            StartLocked();
-            Monitor.PulseAll(gate);
+            Start();
         }
     }
 
     /// <summary>Starts the thread now rather than at the first hand-over, where starting it would cost the frame.</summary>
     public void Start()
     {
-        lock (gate)
+        lock (threadGate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
-            StartLocked();
-        }
-    }
-
-    private void StartLocked()
-    {
-        if (thread is null)
-        {
-            thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
-            thread.Start();
+            if (thread is null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = "Progress writer" };
+                thread.Start();
+            }
         }
     }
 
@@ -138,72 +140,74 @@ internal sealed class ProgressFileWriter : IDisposable
     /// Waits until every hand-over so far is written (or its write failed); true when the newest write worked,
     /// else false with the reason in <paramref name="error"/>.
     /// </summary>
-    public bool WaitUntilWritten(out string? error)
-    {
-        lock (gate)
-        {
-            long target = handedCount;
-            while (writtenCount < target)
-            {
-                Monitor.Wait(gate);
-            }
+    public bool WaitUntilWritten(out string? error) => WaitUntilWritten(Volatile.Read(ref handedCount), out error);
 
-            error = lastWriteOk ? null : lastError;
-            return lastWriteOk;
-        }
+    /// <summary>As <see cref="WaitUntilWritten(out string?)"/>, for the first <paramref name="handOvers"/> hand-overs only.</summary>
+    public bool WaitUntilWritten(long handOvers, out string? error)
+    {
+        WaitFor(handOvers, Timeout.Infinite);
+        error = lastWriteOk ? null : lastError;
+        return lastWriteOk;
     }
 
     /// <summary>Any thread: waits at most <paramref name="timeout"/> until every hand-over so far is written; true when it was.</summary>
     public bool WaitAtMost(TimeSpan timeout)
     {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        lock (gate)
+        return WaitFor(Volatile.Read(ref handedCount), (int)timeout.TotalMilliseconds) && lastWriteOk;
+    }
+
+    // True once the hand-over numbered target is written, false when the time ran out first.
+    private bool WaitFor(long target, int timeoutMs)
+    {
+        if (Volatile.Read(ref writtenCount) >= target)
         {
-            long target = handedCount;
-            while (writtenCount < target)
+            return true;
+        }
+
+        lookNow.Set();
+        long deadline = Environment.TickCount64 + timeoutMs;
+        lock (writtenGate)
+        {
+            while (Volatile.Read(ref writtenCount) < target)
             {
-                long left = deadline - Environment.TickCount64;
-                if (left <= 0 || !Monitor.Wait(gate, (int)left))
+                if (timeoutMs == Timeout.Infinite)
                 {
-                    return writtenCount >= target;
+                    Monitor.Wait(writtenGate);
+                    continue;
+                }
+
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(writtenGate, (int)left))
+                {
+                    return Volatile.Read(ref writtenCount) >= target;
                 }
             }
-
-            return lastWriteOk;
         }
+
+        return true;
     }
 
     /// <summary>Game thread: writes what the writer has reported since the last call to the log.</summary>
     public void PassReportsTo(Log log)
     {
-        lock (gate)
+        while (reports.TryDequeue(out (LogLevel Level, bool Alert, string Message) report))
         {
-            if (reports.Count == 0)
+            if (report.Alert)
             {
-                return;
+                log.Alert(report.Message);
             }
-
-            foreach ((LogLevel level, bool alert, string message) in reports)
+            else if (report.Level == LogLevel.Error)
             {
-                if (alert)
-                {
-                    log.Alert(message);
-                }
-                else if (level == LogLevel.Error)
-                {
-                    log.Error(message);
-                }
-                else if (level == LogLevel.Warn)
-                {
-                    log.Warn(message);
-                }
-                else
-                {
-                    log.Info(message);
-                }
+                log.Error(report.Message);
             }
-
-            reports.Clear();
+            else if (report.Level == LogLevel.Warn)
+            {
+                log.Warn(report.Message);
+            }
+            else
+            {
+                log.Info(report.Message);
+            }
         }
     }
 
@@ -211,13 +215,13 @@ internal sealed class ProgressFileWriter : IDisposable
     public void Dispose()
     {
         Thread? running;
-        lock (gate)
+        lock (threadGate)
         {
             stopping = true;
             running = thread;
-            Monitor.PulseAll(gate);
         }
 
+        lookNow.Set();
         running?.Join();
     }
 
@@ -225,32 +229,29 @@ internal sealed class ProgressFileWriter : IDisposable
     {
         while (true)
         {
-            long count;
-            lock (gate)
+            if (handOver.TryTake(out ProgressValues values, out long number))
             {
-                while (!hasHanded && !stopping)
-                {
-                    Monitor.Wait(gate);
-                }
-
-                if (!hasHanded)
-                {
-                    return;
-                }
-
-                (handed, writing) = (writing, handed);
-                hasHanded = false;
-                count = handedCount;
-            }
-
-            bool ok = Write(writing, out string? error);
-            lock (gate)
-            {
-                writtenCount = count;
-                lastWriteOk = ok;
+                BeforeEachWrite?.Invoke();
+                bool ok = Write(values, out string? error);
                 lastError = error;
-                Monitor.PulseAll(gate);
+                lastWriteOk = ok;
+                lock (writtenGate)
+                {
+                    Volatile.Write(ref writtenCount, number);
+                    Monitor.PulseAll(writtenGate);
+                }
+
+                continue;
             }
+
+            // A copy handed over just before the stop was asked for is seen here: the stop comes after it.
+            if (stopping && !handOver.HasFresh)
+            {
+                return;
+            }
+
+            lookNow.Wait(LookEvery);
+            lookNow.Reset();
         }
     }
 
@@ -330,10 +331,7 @@ internal sealed class ProgressFileWriter : IDisposable
 
     private void Report(LogLevel level, bool alert, string message)
     {
-        lock (gate)
-        {
-            reports.Add((level, alert, message));
-        }
+        reports.Enqueue((level, alert, message));
     }
 
     private static void DeleteQuietly(string path)

@@ -31,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
         int first = 100 + Random.Shared.Next(300);
         for (int n = first; n < first + 60; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            if (InUse(n))
             {
                 continue;
             }
@@ -62,6 +62,33 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No free X display number for Xvfb.");
+    }
+
+    /// <summary>
+    /// A number is taken while the server named in its lock file lives. A server killed outright leaves its lock
+    /// behind; Xvfb clears such a lock itself, so a dead owner's number is free again (otherwise a machine that
+    /// ran the tests many times runs out of numbers).
+    /// </summary>
+    private static bool InUse(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists("/tmp/.X11-unix/X" + n);
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists("/proc/" + pid);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()

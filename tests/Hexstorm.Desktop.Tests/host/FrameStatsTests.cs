@@ -90,6 +90,39 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void Each_frame_over_25_ms_settling_ones_too_and_each_first_frame_get_a_line_that_times_their_parts_and_names_the_save()
+    {
+        var level = new Scene(2, "Level1");
+        var shop = new Scene(1, "Uppgrades");
+        Frames(level, Repeat(16.0, FrameStats.SettleFrames + 5));
+
+        // A frame whose step took 30 ms, with a save handed over in it.
+        long start = now;
+        stats.Mark(FramePart.Window, At(start, 1.0));
+        stats.Mark(FramePart.Step, At(start, 31.0));
+        stats.RecordSaves(1, 0.004, 0.002);
+        stats.Mark(FramePart.SavesAndLog, At(start, 32.0));
+        stats.Mark(FramePart.Draw, At(start, 35.0));
+        stats.Mark(FramePart.Present, At(start, 39.5));
+        Frames(level, [40.0, 24.9]);
+
+        // A scene's first frame and a settling one, neither marked, one with a wait for the disk.
+        stats.RecordSaveWait(12.0);
+        Frames(shop, [26.0, 16.0, 30.0]);
+
+        Assert.Equal(
+            new[]
+            {
+                "Slow frame 40.0 ms (frame 36 of the run), scene 2 frame 36: window 1.0, step 30.0, saves and log 1.0, draw 3.0, present 4.5, rest 0.5 ms; a save handed over in 0.002 ms",
+                "Slow frame 26.0 ms (frame 38 of the run), scene 1 frame 1; scene-change save wait 12.0 ms",
+                "Slow frame 30.0 ms (frame 40 of the run), scene 1 frame 3",
+            },
+            log.CapturedLines.Where(l => l.Contains("Slow frame", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("INFO ", StringComparison.Ordinal) + 5)..]));
+        Assert.Equal(1, stats.SlowFrames);
+        Assert.Single(log.CapturedLines, l => l.EndsWith("INFO Scene 1 first frame 26.0 ms; scene-change save wait 12.0 ms", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_collection_during_the_run_is_counted_with_its_pause()
     {
         var scene = new Scene(0, "MainMenu");
@@ -125,6 +158,8 @@ public sealed class FrameStatsTests
     {
         for (int i = 0; i < 1000; i++)
         {
+            stats.Mark(FramePart.Step);
+            stats.Mark(FramePart.Draw);
             Advance(16.0 + (i % 7));
             stats.FrameDone(scene, now);
             stats.RecordSaves(i, 0.5);
@@ -143,6 +178,8 @@ public sealed class FrameStatsTests
             stats.FrameDone(scene, now);
         }
     }
+
+    private static long At(long start, double ms) => start + (long)Math.Round(ms * Stopwatch.Frequency / 1000.0);
 
     private void Advance(double ms) => now += (long)Math.Round(ms * Stopwatch.Frequency / 1000.0);
 }

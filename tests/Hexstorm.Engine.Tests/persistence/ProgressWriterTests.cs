@@ -63,6 +63,72 @@ public sealed class ProgressWriterTests : IDisposable
     }
 
     [Fact]
+    public void A_store_closed_in_the_frame_of_its_last_hand_over_writes_it_every_time()
+    {
+        // The close comes while the writer is between two looks, or about to look: either way the save goes.
+        for (int run = 1; run <= 60; run++)
+        {
+            FileProgressStore store = FrameStore(new Log());
+            Frame(store, run);
+            store.Dispose();
+
+            Assert.Equal(run, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+        }
+    }
+
+    [Fact]
+    public void A_writer_stalled_on_the_disk_holds_up_no_frame_and_nothing_handed_over_is_lost()
+    {
+        using var disk = new ManualResetEventSlim(false);
+        FileProgressStore store = FrameStore(new Log());
+        store.BeforeEachWrite = () => disk.Wait();
+
+        // Every frame hands its save over while the writer is stuck in its first write.
+        Thread frames = Started(() =>
+        {
+            for (int frame = 1; frame <= 200; frame++)
+            {
+                Frame(store, frame);
+            }
+        });
+        Assert.True(frames.Join(TimeSpan.FromSeconds(20)), "a hand-over waited for the stalled writer");
+        Assert.Equal(200, store.SavesHandedOver);
+        Assert.False(store.WaitForHandedOver(TimeSpan.FromMilliseconds(50)));
+
+        // The window is closed meanwhile: closing waits for the disk and writes the newest values.
+        Thread closing = Started(store.Dispose);
+        Assert.False(closing.Join(TimeSpan.FromMilliseconds(100)));
+        disk.Set();
+        Assert.True(closing.Join(TimeSpan.FromSeconds(20)));
+
+        FileProgressStore reopened = FileProgressStore.Open(folder.Path, new Log());
+        Assert.Equal((200, 200f), (reopened.GetInt("CoinCount"), reopened.GetFloat("health")));
+    }
+
+    [Fact]
+    public void A_wait_for_the_saves_up_to_a_count_returns_once_they_are_written_with_later_ones_still_on_their_way()
+    {
+        using var disk = new ManualResetEventSlim(true);
+        using FileProgressStore store = FrameStore(new Log());
+        store.BeforeEachWrite = () => disk.Wait();
+        Frame(store, 1);
+        long oldScene = store.SavesHandedOver;
+        Assert.True(store.WaitUntilSaved(oldScene));
+
+        // The disk stalls on the new scene's first values; the wait for the old scene's saves is over at once.
+        disk.Reset();
+        Frame(store, 2);
+        Thread wait = Started(() => store.WaitUntilSaved(oldScene));
+        Assert.True(wait.Join(TimeSpan.FromSeconds(20)));
+        Assert.False(store.WaitForHandedOver(TimeSpan.FromMilliseconds(50)));
+        Assert.Equal(1, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+
+        disk.Set();
+        Assert.True(store.WaitUntilSaved());
+        Assert.Equal(2, FileProgressStore.Open(folder.Path, new Log()).GetInt("CoinCount"));
+    }
+
+    [Fact]
     public void A_failed_write_is_logged_on_the_game_thread_and_the_next_save_writes_it_after_all()
     {
         Log log = Log.Capture();
@@ -90,6 +156,13 @@ public sealed class ProgressWriterTests : IDisposable
     public void Dispose()
     {
         folder.Dispose();
+    }
+
+    private static Thread Started(Action work)
+    {
+        var thread = new Thread(() => work()) { IsBackground = true };
+        thread.Start();
+        return thread;
     }
 
     private FileProgressStore FrameStore(Log log)

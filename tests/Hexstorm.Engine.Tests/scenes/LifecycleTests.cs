@@ -194,17 +194,23 @@ public partial class LifecycleTests
                 gone.Label = "gone";
                 gone.Journal = journal;
             })
-            .Add("Second", w => w.CreateObject("fresh"));
+            .Add("Second", w =>
+            {
+                journal.Add("second built");
+                w.CreateObject("fresh");
+            });
         GameWorld world = TestWorld.Create(scenes);
         world.LoadSceneNow(0);
         world.Step(TestWorld.Frame);
         journal.Clear();
 
+        // The moment between the scenes (where the host collects garbage) comes with the old scene's objects gone.
+        world.BetweenScenes = () => journal.Add("between, " + world.Objects.Count(o => o.IsAlive) + " alive");
         world.LoadScene(1);
         world.Step(TestWorld.Frame);
 
         Assert.Equal(new Scene(1, "Second"), world.ActiveScene);
-        Assert.Contains("gone:disabled", journal);
+        Assert.Equal(["gone:disabled", "between, 1 alive", "second built"], journal.SkipWhile(e => e != "gone:disabled").Where(e => !e.StartsWith("keeper", StringComparison.Ordinal)));
         Assert.DoesNotContain("keeper:disabled", journal);
         Assert.NotNull(world.FindByName("keeper"));
         Assert.NotNull(world.FindByName("fresh"));
