@@ -31,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
         int first = 100 + Random.Shared.Next(300);
         for (int n = first; n < first + 60; n++)
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            if (Taken(n))
             {
                 continue;
             }
@@ -62,6 +62,37 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No free X display number for Xvfb.");
+    }
+
+    // A display number is taken while a live process holds its lock. A lock whose process is gone (a server that
+    // was killed) is stale: Xvfb removes it and its socket itself, so the number is free, as the X server sees it;
+    // skipping those ran a machine full of killed runs out of numbers.
+    private static bool Taken(int n)
+    {
+        string lockFile = "/tmp/.X" + n + "-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists("/tmp/.X11-unix/X" + n);
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid))
+            {
+                return true;
+            }
+
+            using Process owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     public void Dispose()
