@@ -22,6 +22,7 @@ internal sealed class PartsWriter
     private readonly INamedTypeSymbol component;
     private readonly INamedTypeSymbol? sceneObject;
     private readonly INamedTypeSymbol? template;
+    private readonly INamedTypeSymbol? held;
     private readonly string self;
 
     public PartsWriter(Compilation compilation, INamedTypeSymbol type, INamedTypeSymbol component)
@@ -31,6 +32,7 @@ internal sealed class PartsWriter
         this.component = component;
         sceneObject = compilation.GetTypeByMetadataName("Hexstorm.Engine.Scenes.SceneObject");
         template = compilation.GetTypeByMetadataName("Hexstorm.Engine.Scenes.Template");
+        held = compilation.GetTypeByMetadataName("Hexstorm.Engine.Scenes.Held`1");
         self = type.ToDisplayString(SymbolDisplayFormat.FullyQualifiedFormat);
     }
 
@@ -75,6 +77,17 @@ internal sealed class PartsWriter
             if (name is null)
             {
                 Unnamed.Add(field.Name);
+                continue;
+            }
+
+            // Before the values: a held reference is a struct, but what it holds must be translated.
+            if (IsHeld(ft))
+            {
+                if (!readOnly)
+                {
+                    rest.Add($"this.{name} = map.Hold(s.{name});");
+                }
+
                 continue;
             }
 
@@ -174,6 +187,10 @@ internal sealed class PartsWriter
     private bool IsSceneReference(ITypeSymbol t) =>
         SymbolEqualityComparer.Default.Equals(t, sceneObject) || (t is INamedTypeSymbol n && InheritsFrom(n, component));
 
+    /// <summary>A held reference (<c>Held&lt;T&gt;</c>): copied like a scene reference, pointed at the instance's counterpart.</summary>
+    private bool IsHeld(ITypeSymbol t) =>
+        held is not null && t is INamedTypeSymbol n && SymbolEqualityComparer.Default.Equals(n.OriginalDefinition, held);
+
     private static bool InheritsFrom(INamedTypeSymbol t, INamedTypeSymbol root)
     {
         for (INamedTypeSymbol? b = t; b is not null; b = b.BaseType)
@@ -251,8 +268,8 @@ internal sealed class PartsWriter
         return true;
     }
 
-    /// <summary>An element a collection may hold: a shareable value or a scene reference (translated).</summary>
-    private bool IsElement(ITypeSymbol t) => IsShareable(t, 0) || IsSceneReference(t);
+    /// <summary>An element a collection may hold: a shareable value or a scene reference, plain or held (translated).</summary>
+    private bool IsElement(ITypeSymbol t) => IsShareable(t, 0) || IsSceneReference(t) || IsHeld(t);
 
     private string? CollectionHelper(ITypeSymbol t)
     {

@@ -3,6 +3,7 @@ using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Game;
+using Hexstorm.Game.Battle;
 using Hexstorm.Game.Content;
 using Hexstorm.Game.Levels;
 using Hexstorm.Game.Services;
@@ -24,8 +25,9 @@ public sealed class LevelRun
     public const string BusyFileName = "level1-busy.json";
 
     // Hit points enough for any run to outlast the wizard's getting hit; a wizard who dies would send the
-    // run back to the main menu in the middle of the measured frames.
-    private const float WizardHitPoints = 100000f;
+    // run back to the main menu in the middle of the measured frames. No more than the HUD keeps texts for
+    // (as the game's own hit points are), so a hit does not format the health number anew.
+    private const float WizardHitPoints = LabelNumbers.MaxKept;
 
     private static GameContent? shippedContent;
 

@@ -181,6 +181,24 @@ public sealed partial class Animator : Component
 
     internal override void LeaveWorld(GameWorld world) => world.Animators.Remove(this);
 
+    internal override void ReadyInPool()
+    {
+        base.ReadyInPool();
+        if (!Prepare())
+        {
+            return;
+        }
+
+        try
+        {
+            BindEvents();
+        }
+        catch (AnimationBindingException)
+        {
+            // Left unbound: the instance's first tick in play says what is missing, as without the pool.
+        }
+    }
+
     internal void Tick(float dt)
     {
         if (!EnsureRunning())

@@ -19,6 +19,9 @@ public sealed class AnimatorSystem
     /// <summary>Animators in the world, running or not.</summary>
     public int Count => animators.Count;
 
+    /// <summary>Makes room for animators that may all join later (a scene's pools).</summary>
+    internal void MakeRoom(int more) => animators.MakeRoom(more);
+
     internal void Add(Animator animator)
     {
         animator.InSystem = true;

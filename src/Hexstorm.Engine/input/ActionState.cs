@@ -94,7 +94,8 @@ public sealed class ActionState
 
         pauseFromEscape = false;
         keySteering = Vector2.Zero;
-        if (!keys.Swallowed)
+        // No key down and none pressed: the keys make no action, no steering and no device change.
+        if (!keys.Swallowed && !keys.Idle)
         {
             ReadKeys(keys, bindings);
         }

@@ -20,6 +20,12 @@ public sealed class KeyboardState
     private int pendingCount;
     private bool capturing;
 
+    // What the frame boundary must look at: a key noted since the last one, keys pressed in the last frame (their
+    // flags to clear), keys down. An idle keyboard (the usual frame, and every headless one) costs three tests.
+    private bool anyNoted;
+    private bool anyPressedFlags;
+    private int downCount;
+
     /// <summary>Some key went down since the last frame.</summary>
     public bool AnyPressed { get; private set; }
 
@@ -33,6 +39,9 @@ public sealed class KeyboardState
     internal bool Swallowed { get; private set; }
 
     public bool IsDown(Key key) => key != Key.None && down[(int)key];
+
+    /// <summary>Some key is down, or went down since the last frame: the bindings have something to read.</summary>
+    internal bool Idle => downCount == 0 && !AnyPressed;
 
     /// <summary>Went down since the last frame.</summary>
     public bool WasPressed(Key key) => key != Key.None && pressed[(int)key];
@@ -52,7 +61,11 @@ public sealed class KeyboardState
             Note(key);
         }
 
-        down[(int)key] = isDown;
+        if (down[(int)key] != isDown)
+        {
+            downCount += isDown ? 1 : -1;
+            down[(int)key] = isDown;
+        }
     }
 
     /// <summary>A press whose release came before the frame: counted as pressed, never down.</summary>
@@ -65,7 +78,11 @@ public sealed class KeyboardState
     }
 
     /// <summary>Lets every key go without a press (the window lost the focus, so its key-ups may never come).</summary>
-    public void ReleaseAll() => Array.Clear(down);
+    public void ReleaseAll()
+    {
+        Array.Clear(down);
+        downCount = 0;
+    }
 
     /// <summary>Asks for the next key pressed (see the class notes).</summary>
     public void BeginCapture()
@@ -83,23 +100,34 @@ public sealed class KeyboardState
 
     internal void BeginFrame()
     {
-        Array.Clear(pressed);
-        AnyPressed = false;
-        Swallowed = false;
-        for (int i = 0; i < pendingCount; i++)
+        if (anyPressedFlags)
         {
-            pressed[(int)pendingOrder[i]] = true;
+            Array.Clear(pressed);
+            anyPressedFlags = false;
         }
 
-        // More presses than the order holds are rare and still counted, only not in their order.
-        for (int i = 0; i < pending.Length; i++)
+        AnyPressed = false;
+        Swallowed = false;
+        if (anyNoted)
         {
-            if (pending[i])
+            anyNoted = false;
+            for (int i = 0; i < pendingCount; i++)
             {
-                pressed[i] = true;
-                AnyPressed = true;
-                pending[i] = false;
+                pressed[(int)pendingOrder[i]] = true;
             }
+
+            // More presses than the order holds are rare and still counted, only not in their order.
+            for (int i = 0; i < pending.Length; i++)
+            {
+                if (pending[i])
+                {
+                    pressed[i] = true;
+                    AnyPressed = true;
+                    pending[i] = false;
+                }
+            }
+
+            anyPressedFlags = AnyPressed;
         }
 
         if (capturing && AnyPressed)
@@ -138,5 +166,6 @@ public sealed class KeyboardState
         }
 
         pending[(int)key] = true;
+        anyNoted = true;
     }
 }

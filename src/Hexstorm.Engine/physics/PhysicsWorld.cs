@@ -172,6 +172,21 @@ public sealed class PhysicsWorld
         return sa.IsFinite && sb.IsFinite && ShapeMath.Overlaps(sa, sb);
     }
 
+    /// <summary>Makes room for colliders and bodies that may all join later (a scene's pools).</summary>
+    internal void MakeRoom(int moreColliders, int moreBodies)
+    {
+        colliders.EnsureCapacity(colliders.Count + moreColliders);
+        bodies.EnsureCapacity(bodies.Count + moreBodies);
+        moved.EnsureCapacity(moved.Count + moreColliders);
+
+        // A query can answer every collider, and every collider can touch another.
+        int all = colliders.Count + moreColliders;
+        matches.EnsureCapacity(all);
+        candidateBoxes.EnsureCapacity(all);
+        contacts.EnsureCapacity(all);
+        lastContacts.EnsureCapacity(all);
+    }
+
     internal void Add(Collider c)
     {
         c.Slot = colliders.Count;

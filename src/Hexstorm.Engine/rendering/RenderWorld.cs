@@ -26,6 +26,14 @@ public sealed class RenderWorld
         this.world = world;
     }
 
+    /// <summary>Makes room for drawn things that may all join later (a scene's pools).</summary>
+    internal void MakeRoom(int moreSprites, int moreParticles, int moreTexts)
+    {
+        sprites.MakeRoom(moreSprites);
+        particles.MakeRoom(moreParticles);
+        texts.MakeRoom(moreTexts);
+    }
+
     public IReadOnlyList<Camera> Cameras => cameras.View;
 
     public IReadOnlyList<SpriteRenderer> Sprites => sprites.View;

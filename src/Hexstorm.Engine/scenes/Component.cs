@@ -1,4 +1,5 @@
 using System.ComponentModel;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Physics;
 using Hexstorm.Engine.Timing;
@@ -31,7 +32,11 @@ public abstract partial class Component
     public SceneObject Owner { get; internal set; } = null!;
 
     /// <summary>The world the owner lives in. Only valid while the owner is in a world.</summary>
-    public GameWorld World => Owner.World ?? throw new InvalidOperationException($"'{Owner.Name}' is not in a world.");
+    public GameWorld World
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Owner.World ?? NotInWorld();
+    }
 
     public Clock Clock => World.Clock;
 
@@ -51,7 +56,12 @@ public abstract partial class Component
     }
 
     /// <summary>Enabled and its object active in the hierarchy: the component runs its steps.</summary>
-    public bool IsRunning => enabled && Owner is not null && Owner.ActiveInHierarchy && !Owner.IsRemoved;
+    public bool IsRunning
+    {
+        // Asked of every member of every per-frame walk: inlined there.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => enabled && Owner is { ActiveInHierarchy: true, IsRemoved: false };
+    }
 
     internal bool Created { get; set; }
 
@@ -84,6 +94,20 @@ public abstract partial class Component
 
     /// <summary>Called once when the component's object is finally removed from the world.</summary>
     internal virtual void LeaveWorld(GameWorld world)
+    {
+    }
+
+    /// <summary>
+    /// Makes ahead, on an instance a template readies in its pool while a scene loads, what its first start would
+    /// otherwise make in play (an animator's bound calls), so taking it out of the pool allocates nothing.
+    /// </summary>
+    internal virtual void ReadyInPool() => OnReadyInPool();
+
+    /// <summary>
+    /// Once, on an instance a pooled template makes ready while a scene loads (its fields already the prototype's):
+    /// make room now for what its first use in play would otherwise grow (the list a blast fills, say).
+    /// </summary>
+    protected internal virtual void OnReadyInPool()
     {
     }
 
@@ -121,6 +145,13 @@ public abstract partial class Component
 
     /// <summary>Starts a timed routine on this component; it runs to its first wait at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartRoutine"/> does, but gives out no handle (it ends on its own, with its
+    /// object, or by <see cref="StopAllRoutines"/>), so its bookkeeping is used again: a routine body that the
+    /// component keeps and starts again each life then allocates nothing.
+    /// </summary>
+    public void RunRoutine(IEnumerator<Wait> routine) => World.Routines.Run(this, routine);
 
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
 
@@ -204,4 +235,8 @@ public abstract partial class Component
     internal Delegate? FindEventCall(string name, EventArgumentKind kind) => EventCall(name, kind);
 
     public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
+
+    // Out of line, so the world's getter stays small enough to inline everywhere.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private GameWorld NotInWorld() => throw new InvalidOperationException($"'{Owner.Name}' is not in a world.");
 }

@@ -30,7 +30,7 @@ internal sealed class ComponentLifecycle
     private readonly MemberList<Component> physicsSteps = new();
     private readonly List<Component> startQueue = new();
     private readonly List<SceneObject> removals = new();
-    private readonly List<(SceneObject Target, double Remaining)> timedRemovals = new();
+    private readonly List<(SceneObject Target, int Life, double Remaining)> timedRemovals = new();
     private readonly List<SceneObject> loadingObjects = new();
     private readonly List<Component> creationBuffer = new();
     private bool loading;
@@ -49,6 +49,8 @@ internal sealed class ComponentLifecycle
     /// <summary>The objects with a tag, in the order they joined, removed ones included until the end of the frame.</summary>
     public ReadOnlySpan<SceneObject> ObjectsTagged(string tag) => tags.With(tag);
 
+    public TaggedObjects Tagged(string tag) => tags.Tagged(tag);
+
     /// <summary>An object in this world took another tag.</summary>
     public void Retag(SceneObject o, string oldTag) => tags.Retag(o, oldTag);
 
@@ -56,6 +58,21 @@ internal sealed class ComponentLifecycle
     public ReadOnlySpan<Component> ComponentSpan => components.Span;
 
     public IReadOnlyList<Component> Components => components.View;
+
+    /// <summary>Makes room in the lists for objects and components that may all join later (a scene's pools).</summary>
+    public void MakeRoom(WorldRoom room)
+    {
+        objects.EnsureCapacity(objects.Count + room.Objects);
+        components.MakeRoom(room.Components);
+        frameSteps.MakeRoom(room.FrameSteps);
+        physicsSteps.MakeRoom(room.PhysicsSteps);
+        startQueue.EnsureCapacity(startQueue.Count + room.Components);
+        removals.EnsureCapacity(removals.Count + room.Objects);
+        foreach (var (tag, more) in room.Tags)
+        {
+            tags.MakeRoom(tag, more);
+        }
+    }
 
     public void Attach(SceneObject root)
     {
@@ -204,7 +221,7 @@ internal sealed class ComponentLifecycle
 
         if (delay > 0f)
         {
-            timedRemovals.Add((target, delay));
+            timedRemovals.Add((target, target.Life, delay));
             return;
         }
 
@@ -361,9 +378,10 @@ internal sealed class ComponentLifecycle
         int write = 0;
         for (int i = 0; i < timedRemovals.Count; i++)
         {
-            var (target, remaining) = timedRemovals[i];
+            var (target, life, remaining) = timedRemovals[i];
             remaining -= dt;
-            if (target.World != world || target.IsRemoved)
+            // An object removed some other way meanwhile is done with; made again from its pool, it is another one.
+            if (target.World != world || target.IsRemoved || target.Life != life)
             {
                 continue;
             }
@@ -375,7 +393,7 @@ internal sealed class ComponentLifecycle
                 continue;
             }
 
-            timedRemovals[write++] = (target, remaining);
+            timedRemovals[write++] = (target, life, remaining);
         }
 
         timedRemovals.RemoveRange(write, timedRemovals.Count - write);
@@ -446,6 +464,7 @@ internal sealed class ComponentLifecycle
 
         tags.Leave(o);
         o.World = null;
+        o.Life++;
         foreach (SceneObject child in o.ChildList)
         {
             Tear(child);

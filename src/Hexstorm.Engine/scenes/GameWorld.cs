@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Hexstorm.Engine.Animation;
 using Hexstorm.Engine.Audio;
 using Hexstorm.Engine.Diagnostics;
@@ -21,6 +23,7 @@ public sealed class GameWorld
 {
     private readonly ComponentLifecycle lifecycle;
     private readonly SceneLoader loader;
+    private readonly Dictionary<Type, Component?> soleComponents = new();
     private float physicsAccumulator;
 
     public GameWorld(IProgressStore store, Log log, int? seed = null, IAudioOutput? audioOutput = null, SceneList? scenes = null)
@@ -139,6 +142,26 @@ public sealed class GameWorld
         template.Instantiate(this, position, rotation, parent);
 
     /// <summary>
+    /// Makes room, while a scene loads, in every list of the world for the instances of templates that may all be in
+    /// play at once (what a scene's pools hold), so that the first time that many are on screen the lists need not
+    /// grow in a frame.
+    /// </summary>
+    public void MakeRoomFor(IEnumerable<(Template Template, int Instances)> pools)
+    {
+        ArgumentNullException.ThrowIfNull(pools);
+        var room = new WorldRoom();
+        foreach (var (template, instances) in pools)
+        {
+            room.Add(template.Prototype, instances);
+        }
+
+        lifecycle.MakeRoom(room);
+        Physics.MakeRoom(room.Colliders, room.Bodies);
+        Rendering.MakeRoom(room.Sprites, room.Particles, room.Texts);
+        Animators.MakeRoom(room.Animators);
+    }
+
+    /// <summary>
     /// Removes an object and its children at the end of this frame, or after a delay of scaled time.
     /// A removed object stops running at once.
     /// </summary>
@@ -154,6 +177,13 @@ public sealed class GameWorld
         }
 
         root.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>The objects with a tag, as a handle to keep and read every frame (see <see cref="TaggedObjects"/>).</summary>
+    public TaggedObjects Tagged(string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        return lifecycle.Tagged(tag);
     }
 
     /// <summary>The first active object with the tag, in creation order.</summary>
@@ -219,6 +249,35 @@ public sealed class GameWorld
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// <see cref="FindComponent{T}()"/> for a type the world runs at most one of at a time (the achievement keeper,
+    /// a level's wave director): the one in <paramref name="last"/> while it still runs, else a new look, kept in
+    /// <paramref name="last"/>. A caller asking often (at every coin picked up) walks every component only when
+    /// the one it knew has gone.
+    /// </summary>
+    public T? FindComponent<T>(ref T? last) where T : Component
+    {
+        if (last is { Dead: false, Owner: { ActiveInHierarchy: true, IsRemoved: false } })
+        {
+            return last;
+        }
+
+        return last = FindComponent<T>();
+    }
+
+    /// <summary>
+    /// <see cref="FindComponent{T}(ref T)"/> with the world keeping the one found last, for a type asked for by many
+    /// short-lived objects (each enemy asks for the level's wave director as it starts).
+    /// </summary>
+    public T? FindSoleComponent<T>() where T : Component
+    {
+        ref Component? known = ref CollectionsMarshal.GetValueRefOrAddDefault(soleComponents, typeof(T), out _);
+        T? last = known is null ? null : Unsafe.As<T>(known);
+        T? found = FindComponent(ref last);
+        known = found;
+        return found;
     }
 
     public int FindComponents<T>(List<T> results) where T : class

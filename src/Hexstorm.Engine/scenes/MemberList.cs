@@ -34,6 +34,17 @@ internal sealed class MemberList<T> where T : class
 
     public void Add(T member) => items.Add(member);
 
+    /// <summary>Makes room for <paramref name="more"/> members beyond those in it now, so their joining allocates nothing.</summary>
+    public void MakeRoom(int more)
+    {
+        items.EnsureCapacity(items.Count + more);
+
+        // The members that leave in one frame: a busy frame's removals, not all of them at once.
+        leaving.EnsureCapacity(Math.Min(more, MostLeavingAtOnce));
+    }
+
+    private const int MostLeavingAtOnce = 256;
+
     /// <summary>Notes that a member leaves: its oldest place goes at the next compaction.</summary>
     public void Leave(T member)
     {
@@ -75,7 +86,12 @@ internal sealed class MemberList<T> where T : class
                 continue;
             }
 
-            span[write++] = member;
+            if (write != read)
+            {
+                span[write] = member;
+            }
+
+            write++;
         }
 
         items.RemoveRange(write, items.Count - write);
@@ -103,8 +119,12 @@ internal sealed class MemberList<T> where T : class
         }
 
         leaving.Clear();
+
+        // The members between two leaving places move up together, in one copy each (a store of one reference
+        // at a time costs a barrier each).
         Span<T> span = CollectionsMarshal.AsSpan(items);
         int write = 0;
+        int runStart = 0;
         int read = 0;
         for (; read < span.Length && places > 0; read++)
         {
@@ -119,15 +139,23 @@ internal sealed class MemberList<T> where T : class
             {
                 fewPlaces[k]--;
                 places--;
-                continue;
-            }
+                if (write != runStart)
+                {
+                    span[runStart..read].CopyTo(span[write..]);
+                }
 
-            span[write++] = member;
+                write += read - runStart;
+                runStart = read + 1;
+            }
         }
 
         // Past the last leaving place the rest moves up in one copy.
-        span[read..].CopyTo(span[write..]);
-        write += span.Length - read;
+        if (write != runStart)
+        {
+            span[runStart..].CopyTo(span[write..]);
+        }
+
+        write += span.Length - runStart;
         items.RemoveRange(write, items.Count - write);
         Array.Clear(fewLeavers, 0, few);
     }

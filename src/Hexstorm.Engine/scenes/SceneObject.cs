@@ -75,6 +75,13 @@ public sealed class SceneObject
     /// <summary>Still part of a world and not marked for removal.</summary>
     public bool IsAlive => World is not null && !IsRemoved;
 
+    /// <summary>
+    /// How many times the object has left a world. A pooled template's instance is made again as the same object
+    /// with the next life, so whatever keeps an object across frames keeps its life too (<see cref="Held{T}"/>)
+    /// and takes a changed life for the object it knew being gone.
+    /// </summary>
+    public int Life { get; internal set; }
+
     public bool SurvivesSceneLoad { get; internal set; }
 
     public Vector2 LocalPosition
@@ -158,16 +165,31 @@ public sealed class SceneObject
     internal static void DropLeavers(List<SceneObject> list)
     {
         Span<SceneObject> span = CollectionsMarshal.AsSpan(list);
+
+        // The objects between two leavers move up together, in one copy each (a store of one reference at a time
+        // costs a barrier each).
         int write = 0;
+        int runStart = 0;
         for (int read = 0; read < span.Length; read++)
         {
-            SceneObject o = span[read];
-            if (o.World is not null)
+            if (span[read].World is null)
             {
-                span[write++] = o;
+                if (write != runStart)
+                {
+                    span[runStart..read].CopyTo(span[write..]);
+                }
+
+                write += read - runStart;
+                runStart = read + 1;
             }
         }
 
+        if (write != runStart)
+        {
+            span[runStart..].CopyTo(span[write..]);
+        }
+
+        write += span.Length - runStart;
         list.RemoveRange(write, list.Count - write);
     }
 

@@ -10,9 +10,16 @@ namespace Hexstorm.Engine.Scenes;
 /// </summary>
 internal sealed class TagIndex
 {
-    private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TaggedObjects> byTag = new(StringComparer.Ordinal);
     private readonly List<List<SceneObject>> left = new();
     private long joins;
+
+    /// <summary>Makes room in a tag's list for <paramref name="more"/> objects beyond those in it now.</summary>
+    public void MakeRoom(string tag, int more)
+    {
+        List<SceneObject> list = ListFor(tag);
+        list.EnsureCapacity(list.Count + more);
+    }
 
     /// <summary>An object that joins the world comes after every object already in it.</summary>
     public void Add(SceneObject o)
@@ -24,8 +31,9 @@ internal sealed class TagIndex
     /// <summary>An object in the world took another tag: it moves to that tag's list, in its place by joining order.</summary>
     public void Retag(SceneObject o, string oldTag)
     {
-        if (byTag.TryGetValue(oldTag, out List<SceneObject>? old))
+        if (byTag.TryGetValue(oldTag, out TaggedObjects? oldTagged))
         {
+            List<SceneObject> old = oldTagged.List;
             int at = Find(old, o.JoinOrder);
             if (at >= 0 && ReferenceEquals(old[at], o))
             {
@@ -40,14 +48,21 @@ internal sealed class TagIndex
 
     /// <summary>The objects with the tag, in joining order; removed ones included until the removals are done.</summary>
     public ReadOnlySpan<SceneObject> With(string tag) =>
-        byTag.TryGetValue(tag, out List<SceneObject>? list) ? CollectionsMarshal.AsSpan(list) : default;
+        byTag.TryGetValue(tag, out TaggedObjects? tagged) ? tagged.All : default;
+
+    /// <summary>The tag's handle, made the first time it is asked for (before any object carries the tag too).</summary>
+    public TaggedObjects Tagged(string tag)
+    {
+        ref TaggedObjects? tagged = ref CollectionsMarshal.GetValueRefOrAddDefault(byTag, tag, out _);
+        return tagged ??= new TaggedObjects(tag);
+    }
 
     /// <summary>An object is leaving the world: its tag's list is tidied with the frame's other removals.</summary>
     public void Leave(SceneObject o)
     {
-        if (byTag.TryGetValue(o.Tag, out List<SceneObject>? list) && !left.Contains(list))
+        if (byTag.TryGetValue(o.Tag, out TaggedObjects? tagged) && !left.Contains(tagged.List))
         {
-            left.Add(list);
+            left.Add(tagged.List);
         }
     }
 
@@ -62,11 +77,7 @@ internal sealed class TagIndex
         left.Clear();
     }
 
-    private List<SceneObject> ListFor(string tag)
-    {
-        ref List<SceneObject>? list = ref CollectionsMarshal.GetValueRefOrAddDefault(byTag, tag, out _);
-        return list ??= new List<SceneObject>();
-    }
+    private List<SceneObject> ListFor(string tag) => Tagged(tag).List;
 
     /// <summary>The index of the object that joined at <paramref name="order"/>, or the complement of where it would go.</summary>
     private static int Find(List<SceneObject> list, long order)

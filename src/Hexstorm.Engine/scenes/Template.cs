@@ -7,8 +7,9 @@ namespace Hexstorm.Engine.Scenes;
 /// out at a position and rotation. The prototype never runs; changing one of its components at run
 /// time (an upgrade of a shot's damage, say) reaches every instance made afterwards.
 /// <para>A pooled template keeps its removed instances and stamps the prototype's values over them
-/// again, so shots and popups made every few frames allocate nothing. Only pool objects that nothing
-/// keeps a reference to after they are removed.</para>
+/// again, so shots, enemies and popups made every few frames allocate nothing. An instance made again is
+/// the same object in a new life (<see cref="SceneObject.Life"/>): anything that keeps a reference to one
+/// across frames keeps it as a <see cref="Held{T}"/>, which reads as nothing once the old life is over.</para>
 /// </summary>
 [SharedAsset]
 public sealed class Template
@@ -93,12 +94,28 @@ public sealed class Template
             return;
         }
 
+        Ready(first);
         pool.Push(first);
         while (pool.Count < readyInstances)
         {
             SceneObject more = Build(Prototype);
             Stamp(more);
+            Ready(more);
             pool.Push(more);
+        }
+    }
+
+    /// <summary>What the pooled instance's first start would make, made now.</summary>
+    private static void Ready(SceneObject o)
+    {
+        foreach (Component c in o.ComponentList)
+        {
+            c.ReadyInPool();
+        }
+
+        foreach (SceneObject child in o.ChildList)
+        {
+            Ready(child);
         }
     }
 

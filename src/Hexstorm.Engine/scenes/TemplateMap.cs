@@ -72,6 +72,20 @@ public sealed class TemplateMap
     public T? Reference<T>(T? value)
         where T : class => (T?)Translate(value);
 
+    /// <summary>A held reference: one to an object or component inside the template holds the instance's counterpart.</summary>
+    public Held<T> Hold<T>(Held<T> value)
+        where T : class
+    {
+        T? raw = value.Raw;
+        if (raw is null)
+        {
+            return value;
+        }
+
+        T? translated = Reference(raw);
+        return ReferenceEquals(translated, raw) ? value : new Held<T>(translated);
+    }
+
     // Each helper returns the instance's own collection: the one it has (never the prototype's), refilled, or a new
     // one when it has none. A read-only field cannot take a new one: it is refilled when the constructor made it.
 
@@ -200,7 +214,16 @@ public sealed class TemplateMap
         return own is not null && !ReferenceEquals(own, source) ? own : make();
     }
 
-    private T Item<T>(T item) => item is SceneObject or Component ? (T)Translate(item)! : item;
+    private T Item<T>(T item)
+    {
+        if (item is SceneObject or Component)
+        {
+            return (T)Translate(item)!;
+        }
+
+        // Boxes: only a prototype's own collection of held references comes here, and a prototype rarely has one.
+        return item is IHeldReference held ? (T)held.TranslatedBy(this) : item;
+    }
 
     private static void Flatten(SceneObject o, List<SceneObject> objects, List<Component> components)
     {

@@ -51,8 +51,12 @@ public sealed class DelayedCalls
 
     internal void Tick()
     {
-        entries.AddRange(added);
-        added.Clear();
+        if (added.Count > 0)
+        {
+            entries.AddRange(added);
+            added.Clear();
+        }
+
         float dt = clock.DeltaTime;
         int write = 0;
         for (int i = 0; i < entries.Count; i++)

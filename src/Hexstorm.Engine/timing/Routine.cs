@@ -8,7 +8,10 @@ public sealed class Routine
         Body = body;
     }
 
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; set; }
+
+    /// <summary>Started without giving out this handle, so the runner may use it again once the routine has ended.</summary>
+    internal bool Unheld { get; init; }
 
     internal double Remaining { get; set; }
 

@@ -11,6 +11,7 @@ public sealed class RoutineRunner
 {
     private readonly List<(Component Owner, Routine Routine)> running = new();
     private readonly List<(Component Owner, Routine Routine)> started = new();
+    private readonly Stack<Routine> spare = new();
     private readonly Clock clock;
 
     internal RoutineRunner(Clock clock)
@@ -30,6 +31,30 @@ public sealed class RoutineRunner
 
         started.Add((owner, routine));
         return routine;
+    }
+
+    /// <summary>Starts a routine whose handle nobody gets: the runner's bookkeeping for it is used again when it ends.</summary>
+    internal void Run(Component owner, IEnumerator<Wait> body)
+    {
+        Routine routine;
+        if (spare.Count > 0)
+        {
+            routine = spare.Pop();
+            routine.Body = body;
+            routine.IsFinished = false;
+        }
+        else
+        {
+            routine = new Routine(body) { Unheld = true };
+        }
+
+        if (!Advance(routine))
+        {
+            spare.Push(routine);
+            return;
+        }
+
+        started.Add((owner, routine));
     }
 
     internal void Stop(Routine routine)
@@ -58,8 +83,12 @@ public sealed class RoutineRunner
 
     internal void Tick()
     {
-        running.AddRange(started);
-        started.Clear();
+        if (started.Count > 0)
+        {
+            running.AddRange(started);
+            started.Clear();
+        }
+
         int write = 0;
         for (int i = 0; i < running.Count; i++)
         {
@@ -81,7 +110,17 @@ public sealed class RoutineRunner
 
             if (!routine.IsFinished)
             {
-                running[write++] = running[i];
+                // Before the first finished routine nothing moves.
+                if (write != i)
+                {
+                    running[write] = running[i];
+                }
+
+                write++;
+            }
+            else if (routine.Unheld)
+            {
+                spare.Push(routine);
             }
         }
 

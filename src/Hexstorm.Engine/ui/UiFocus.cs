@@ -391,11 +391,15 @@ public sealed class UiFocus
 
     private static UiCanvas? CanvasOf(SceneObject o)
     {
+        // Every frame for every focus scope: a test of each component against the one sealed class, not a generic look-up.
         for (SceneObject? at = o; at is not null; at = at.Parent)
         {
-            if (at.Get<UiCanvas>() is { } canvas)
+            foreach (Component c in CollectionsMarshal.AsSpan(at.ComponentList))
             {
-                return canvas;
+                if (c is UiCanvas canvas)
+                {
+                    return canvas;
+                }
             }
         }
 

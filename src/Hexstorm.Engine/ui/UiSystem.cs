@@ -101,7 +101,8 @@ public sealed class UiSystem
     public bool Catches(SceneObject o, Vector2 screenPoint)
     {
         ArgumentNullException.ThrowIfNull(o);
-        if (o.World != world || o.IsRemoved || !o.ActiveInHierarchy)
+        // An object that catches no pointer (a label) is answered before its place is worked out.
+        if (o.World != world || o.IsRemoved || !o.ActiveInHierarchy || !CatchesPointer(o))
         {
             return false;
         }
@@ -144,8 +145,7 @@ public sealed class UiSystem
 
         chain.Clear();
 
-        // The point first, as in the walk: the object's components need a look only when it lies under it.
-        return frame.ScreenRect.Contains(screenPoint) && CatchesPointer(o);
+        return frame.ScreenRect.Contains(screenPoint);
     }
 
     /// <summary>The elements to draw this frame, in draw order (see the class notes). Clears <paramref name="into"/> first.</summary>

@@ -43,8 +43,14 @@ public sealed partial class Autoplayer : Component
 
     private const int Places = 12;
 
-    private readonly List<SceneObject> found = new();
-    private readonly FieldMemory memory = new(MemoryFrames);
+    // The tags read every frame, kept from the first (no look-up by tag per frame).
+    private TaggedObjects? players;
+    private TaggedObjects? winnerScreens;
+    private TaggedObjects? enemies;
+    private TaggedObjects? bullets;
+    private TaggedObjects? coins;
+    [NotCopied]
+    private FieldMemory? memory;
     private readonly int[] attended = new int[FieldSnapshot.MaxBullets];
     private readonly float[] attendedKeys = new float[FieldSnapshot.MaxBullets];
     private int attendedCount;
@@ -66,7 +72,12 @@ public sealed partial class Autoplayer : Component
     protected override void OnStart()
     {
         World.Input.Synthetic = true;
-        spawner = World.FindComponent<ManualSpawner>();
+        players = World.Tagged(Tags.Player);
+        winnerScreens = World.Tagged(Tags.WinnerScreen);
+        enemies = World.Tagged(Tags.Enemy);
+        bullets = World.Tagged(Tags.Projectile);
+        coins = World.Tagged(Tags.Coin);
+        spawner = World.FindSoleComponent<ManualSpawner>();
         inLevel = spawner is not null;
         limits = limitsOverride ?? PlayerLimits.For(style);
 
@@ -80,6 +91,18 @@ public sealed partial class Autoplayer : Component
         };
     }
 
+    protected override void OnEnabled() => memory ??= World.Services.Get<FieldMemories>().Take(MemoryFrames);
+
+    protected override void OnDisabled()
+    {
+        // The level goes (or this player with it): the ring serves the next level's player.
+        if (Owner.IsRemoved && memory is not null)
+        {
+            World.Services.Get<FieldMemories>().Give(memory);
+            memory = null;
+        }
+    }
+
     /// <summary>Puts another hand (another input device) in place of the pointer hand; before the first frame.</summary>
     public void UseHand(IPlayerHand other) => hand = other;
 
@@ -91,7 +114,7 @@ public sealed partial class Autoplayer : Component
             return;
         }
 
-        SceneObject? wizard = World.FindWithTag(Tags.Player);
+        SceneObject? wizard = players!.First;
         Camera? camera = World.Rendering.MainCamera;
         if (wizard is null || camera is null)
         {
@@ -99,7 +122,7 @@ public sealed partial class Autoplayer : Component
         }
 
         // The level is won once the winner screen grows in: let go of the mouse and watch.
-        if (World.FindWithTag(Tags.WinnerScreen) is { } winner && winner.LocalScale.X > 0f)
+        if (winnerScreens!.First is { } winner && winner.LocalScale.X > 0f)
         {
             if (!letGo)
             {
@@ -126,7 +149,7 @@ public sealed partial class Autoplayer : Component
         if (nextDecision <= 0f && !hand.Tapping)
         {
             nextDecision = MathF.Max(nextDecision + limits.DecisionSeconds, 0f);
-            if (memory.Seen(time, limits.ReactionSeconds) is { } seen)
+            if (memory!.Seen(time, limits.ReactionSeconds) is { } seen)
             {
                 Decide(seen, camera);
             }
@@ -138,14 +161,14 @@ public sealed partial class Autoplayer : Component
     /// <summary>Takes this frame's snapshot of the field.</summary>
     private void Look(SceneObject wizard, Camera camera)
     {
-        FieldSnapshot s = memory.Next(time);
+        FieldSnapshot s = memory!.Next(time);
         s.Wizard = wizard.Position;
         s.Calm = spawner is { Owner.IsAlive: true, Spawning: false };
 
-        World.FindAllWithTag(Tags.Enemy, found);
-        foreach (SceneObject enemy in found)
+        // Over the tags' own lists (the look changes nothing in the world), passing over what a look-up by tag would.
+        foreach (SceneObject enemy in enemies!.All)
         {
-            if (enemy.Get<Hurtbox>() is not { IsAlive: true })
+            if (enemy.IsRemoved || !enemy.ActiveInHierarchy || enemy.Get<Hurtbox>() is not { IsAlive: true })
             {
                 continue;
             }
@@ -157,16 +180,19 @@ public sealed partial class Autoplayer : Component
             }
         }
 
-        World.FindAllWithTag(Tags.Projectile, found);
-        foreach (SceneObject bullet in found)
+        foreach (SceneObject bullet in bullets!.All)
         {
+            if (bullet.IsRemoved || !bullet.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             s.AddBullet(bullet.Position, bullet.Get<Rigidbody>()?.Velocity ?? Vector2.Zero);
         }
 
-        World.FindAllWithTag(Tags.Coin, found);
-        foreach (SceneObject coin in found)
+        foreach (SceneObject coin in coins!.All)
         {
-            if (camera.Contains(coin.Position))
+            if (!coin.IsRemoved && coin.ActiveInHierarchy && camera.Contains(coin.Position))
             {
                 s.AddCoin(coin.Position);
             }

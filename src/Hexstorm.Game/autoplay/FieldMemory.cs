@@ -24,6 +24,13 @@ public sealed class FieldMemory
 
     public int Capacity => ring.Length;
 
+    /// <summary>Forgets every frame seen, as a new memory would be (the snapshots are cleared as they are filled).</summary>
+    public void Reset()
+    {
+        newest = -1;
+        count = 0;
+    }
+
     public int Count => count;
 
     /// <summary>The snapshot to fill for this frame (the oldest one, cleared), taken at <paramref name="time"/>.</summary>

@@ -12,6 +12,9 @@ public sealed partial class CoinCollector : Component
 {
     public int coinCount;
 
+    [NotCopied]
+    private AchievementManager? achievements;
+
     protected override void OnStart() =>
         coinCount = World.Store.GetInt(ProgressKeys.CoinCount, coinCount);
 
@@ -26,7 +29,7 @@ public sealed partial class CoinCollector : Component
         coinCount = Counting.Plus(coinCount, 1);
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
-        World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);
+        World.FindComponent(ref achievements)?.UpdateAchievementProgress("100coinCount", coinCount);
         World.Remove(other.Owner);
     }
 }

@@ -35,6 +35,8 @@ public sealed partial class CoinDrift : Component
     protected override void OnStart()
     {
         director = World.FindComponent<ManualSpawner>();
+        // Room for every coin the level's pool holds ready, so the first big drift does not grow the list.
+        coins.EnsureCapacity(Warmup.MostReadyPerPool);
         wizard = World.FindWithTag(Tags.Player);
         wizardHealth = wizard?.Get<PlayerManager>();
     }

@@ -34,6 +34,15 @@ public partial class Hurtbox : Component
     protected BoxCollider? hitbox;
     private bool startStepDone;
 
+    /// <summary>The delayed removal a death schedules, made once per instance so that a death allocates nothing.</summary>
+    [NotCopied]
+    private readonly Action die;
+
+    public Hurtbox()
+    {
+        die = Die;
+    }
+
     /// <summary>
     /// Scene data: false for entities that are not one of the director's wave enemies (a side stream's
     /// enemies, the robot's towers), whose kills would push a wave's count past its total.
@@ -82,7 +91,7 @@ public partial class Hurtbox : Component
         hitPoints = initialHitPoints;
         if (Owner.CompareTag(Tags.Enemy))
         {
-            spawner = countsTowardWaves ? World.FindComponent<ManualSpawner>() : null;
+            spawner = countsTowardWaves ? World.FindSoleComponent<ManualSpawner>() : null;
             coinSpawn = Owner.Get<CoinSpawner>();
         }
 
@@ -190,7 +199,7 @@ public partial class Hurtbox : Component
         alive = false;
         ChangeAnimationState(ENEMY_DEATH);
         invincible = true;
-        CallLater(Die, 0.7f);
+        CallLater(die, 0.7f);
         RaiseEnemyDied();
     }
 

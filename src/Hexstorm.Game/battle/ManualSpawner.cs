@@ -33,6 +33,8 @@ public sealed partial class ManualSpawner : Component
     public float timeToWait = 5f;
     private float timeElapsed;
 
+    private string[] waveTexts = Array.Empty<string>();
+
     // The labels are rebuilt only when what they show changes.
     private int shownWave = -1;
     private int shownLifetime = -1;
@@ -61,6 +63,13 @@ public sealed partial class ManualSpawner : Component
         if (NextWaveText is not null)
         {
             NextWaveText.Enabled = false;
+        }
+
+        // Every wave's label made now, so a new wave builds no string in play.
+        waveTexts = new string[waves.Count];
+        for (int i = 0; i < waves.Count; i++)
+        {
+            waveTexts[i] = "Wave: " + (i + 1).ToString(CultureInfo.InvariantCulture) + " / " + waves.Count.ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -113,7 +122,7 @@ public sealed partial class ManualSpawner : Component
         if (text is not null && shownWave != currentWave)
         {
             shownWave = currentWave;
-            text.Text = "Wave: " + (currentWave + 1).ToString(CultureInfo.InvariantCulture) + " / " + waves.Count.ToString(CultureInfo.InvariantCulture);
+            text.Text = currentWave < waveTexts.Length ? waveTexts[currentWave] : "Wave: " + (currentWave + 1).ToString(CultureInfo.InvariantCulture) + " / " + waves.Count.ToString(CultureInfo.InvariantCulture);
         }
 
         wave.GameCheckerTotalKills = enemiesKilled;

@@ -37,7 +37,10 @@ public sealed partial class PlayerCharacterController : Component
     private const float BottomMargin = 0.6f;
     private const float TopMargin = 1.5f;
 
-    private readonly List<SceneObject> controls = new();
+    // The game's own buttons, whose touches do not steer (kept from the first frame: no look-up by tag per frame).
+    private TaggedObjects? subWeaponControls;
+    private TaggedObjects? ultimateControls;
+    private TaggedObjects? pauseControls;
     private Vector2 steeringDirection;
     private float steeringScale = 1f;
     private int frames;
@@ -50,6 +53,9 @@ public sealed partial class PlayerCharacterController : Component
     {
         target = Owner.Position;
         currentMoveSpeed = baseMoveSpeed;
+        subWeaponControls = World.Tagged(Tags.SubWeapon);
+        ultimateControls = World.Tagged(Tags.Ultimate);
+        pauseControls = World.Tagged(Tags.Pause);
         World.Log.Info(World.Input.Platform.ToString());
     }
 
@@ -200,13 +206,13 @@ public sealed partial class PlayerCharacterController : Component
     private bool IsMouseOverUIElement() => AnyGameControl(World.Input.MousePosition);
 
     private bool AnyGameControl(Vector2 screen) =>
-        OnControl(Tags.SubWeapon, screen) || OnControl(Tags.Ultimate, screen) || OnControl(Tags.Pause, screen);
+        OnControl(subWeaponControls!, screen) || OnControl(ultimateControls!, screen) || OnControl(pauseControls!, screen);
 
     /// <summary>Whether the point lies on a control with the tag: a look at those few objects, not a hit test of every canvas.</summary>
-    private bool OnControl(string tag, Vector2 screen)
+    private bool OnControl(TaggedObjects controls, Vector2 screen)
     {
-        World.FindAllWithTag(tag, controls);
-        foreach (SceneObject control in controls)
+        // The hit test passes over removed and inactive objects itself, and changes nothing in the world.
+        foreach (SceneObject control in controls.All)
         {
             if (World.Ui.Catches(control, screen))
             {

@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Physics;
+using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 using Hexstorm.Game.Achievements;
 using Hexstorm.Game.Content;
@@ -18,6 +19,9 @@ public sealed partial class PlayerManager : Hurtbox
     public int enemiesSlain;
 
     private int shownCoins = int.MinValue;
+
+    [NotCopied]
+    private AchievementManager? achievements;
 
     public int EnemiesSlain => enemiesSlain;
 
@@ -115,7 +119,7 @@ public sealed partial class PlayerManager : Hurtbox
         CoinsPickedUp++;
         World.Store.SetInt(ProgressKeys.CoinCount, coinCount);
         World.Store.Save();
-        World.FindComponent<AchievementManager>()?.UpdateAchievementProgress("100coinCount", coinCount);
+        World.FindComponent(ref achievements)?.UpdateAchievementProgress("100coinCount", coinCount);
         World.Remove(other.Owner);
     }
 
@@ -125,8 +129,8 @@ public sealed partial class PlayerManager : Hurtbox
         World.Store.SetInt(ProgressKeys.EnemiesSlain, enemiesSlain);
         World.Store.Save();
         World.Log.Trace($"An enemy died!");
-        AchievementManager? achievements = World.FindComponent<AchievementManager>();
-        achievements?.UpdateAchievementProgress("kill100Enemies", enemiesSlain);
-        achievements?.UpdateAchievementProgress("kill1000Enemies", enemiesSlain);
+        AchievementManager? keeper = World.FindComponent(ref achievements);
+        keeper?.UpdateAchievementProgress("kill100Enemies", enemiesSlain);
+        keeper?.UpdateAchievementProgress("kill1000Enemies", enemiesSlain);
     }
 }

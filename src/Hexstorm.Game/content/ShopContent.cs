@@ -129,7 +129,7 @@ public static class ShopContent
         }
 
         // The straight shot's beams are a template: their damage and aim go on it, for every beam fired after.
-        if (c.projectileAutoProjectile?.Get<AutoProjectile>() is { } auto)
+        if (c.BeamProjectile is { } auto)
         {
             auto.autoTargeting = c.ToggleAutoTargeting;
             auto.projDamage = slot.damage;

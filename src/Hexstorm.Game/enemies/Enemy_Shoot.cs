@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Timing;
 using Hexstorm.Game.Content;
@@ -33,6 +34,15 @@ public sealed partial class Enemy_Shoot : Component
     /// <summary>Set once the gun has stopped for good (the level is won): its animation's events fire nothing more.</summary>
     private bool stopped;
 
+    /// <summary>The opening burst's routine, made once and started again in each life of a pooled enemy.</summary>
+    [NotCopied]
+    private readonly BurstVolleys burst;
+
+    public Enemy_Shoot()
+    {
+        burst = new BurstVolleys(this);
+    }
+
     /// <summary>The angle in degrees that turns a bullet at <paramref name="spawn"/> toward <paramref name="target"/>.</summary>
     public static float CalculateRotation(SceneObject target, SceneObject spawn)
     {
@@ -63,9 +73,10 @@ public sealed partial class Enemy_Shoot : Component
         }
 
         playerTr = World.FindWithTag(Tags.Player);
-        if (playerTr is not null)
+        // A gun without a burst would start a routine that ends at once; it is not started at all.
+        if (playerTr is not null && canBurst && firingPoints.Length > 0)
         {
-            StartRoutine(BurstFire());
+            RunRoutine(burst.Begin());
         }
     }
 
@@ -140,37 +151,90 @@ public sealed partial class Enemy_Shoot : Component
         }
     }
 
-    private IEnumerator<Wait> BurstFire()
+    /// <summary>
+    /// The opening burst: aims once at the wizard, then after each <see cref="burstCooldown"/> one bullet from every
+    /// spawn point at that spot, <see cref="burstAmount"/> times. Written out as the steps of a routine, not as an
+    /// iterator, so one instance serves every life of a pooled enemy.
+    /// </summary>
+    private sealed class BurstVolleys : IEnumerator<Wait>
     {
-        if (!canBurst || firingPoints.Length == 0)
+        private readonly Enemy_Shoot gun;
+        private Vector2 aimAt;
+        private int volley;
+        private bool waiting;
+
+        public BurstVolleys(Enemy_Shoot gun)
         {
-            yield break;
+            this.gun = gun;
         }
 
-        SceneObject aim = firingPoints[0];
-        AimPoint(aim);
-        var aimAt = aim.Position;
-        if (burstAmount <= 0)
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        /// <summary>Makes the routine new again, to be started.</summary>
+        public BurstVolleys Begin()
         {
-            burstAmount = 1;
+            volley = 0;
+            waiting = false;
+            return this;
         }
 
-        for (int volley = 0; volley < burstAmount; volley++)
+        public bool MoveNext()
         {
-            yield return Wait.ForSeconds(burstCooldown);
-            if (bullet is null)
+            if (!waiting)
             {
-                continue;
+                if (!gun.canBurst || gun.firingPoints.Length == 0)
+                {
+                    return false;
+                }
+
+                SceneObject aim = gun.firingPoints[0];
+                gun.AimPoint(aim);
+                aimAt = aim.Position;
+                if (gun.burstAmount <= 0)
+                {
+                    gun.burstAmount = 1;
+                }
+
+                waiting = true;
+            }
+            else
+            {
+                Volley();
+                volley++;
             }
 
-            foreach (SceneObject s in spawnPoints)
+            if (volley >= gun.burstAmount)
             {
-                SceneObject b = World.Instantiate(bullet, s.Position, s.Rotation);
+                return false;
+            }
+
+            Current = Wait.ForSeconds(gun.burstCooldown);
+            return true;
+        }
+
+        public void Reset() => Begin();
+
+        public void Dispose()
+        {
+        }
+
+        private void Volley()
+        {
+            if (gun.bullet is null)
+            {
+                return;
+            }
+
+            foreach (SceneObject s in gun.spawnPoints)
+            {
+                SceneObject b = gun.World.Instantiate(gun.bullet, s.Position, s.Rotation);
                 var d = aimAt - s.Position;
                 b.Rotation = MathF.Atan2(d.Y, d.X) * 57.29578f;
             }
 
-            Fired(GunneryReader.Burst, spawnPoints.Length);
+            gun.Fired(GunneryReader.Burst, gun.spawnPoints.Length);
         }
     }
 }

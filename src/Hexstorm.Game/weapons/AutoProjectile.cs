@@ -12,8 +12,11 @@ namespace Hexstorm.Game.Weapons;
 public sealed partial class AutoProjectile : Component
 {
     private Rigidbody? rb;
-    /// <summary>The first of the volley's targets; the only one a shot ever steers at.</summary>
-    public SceneObject? target;
+    /// <summary>
+    /// The first of the volley's targets; the only one a shot ever steers at. Held: once that enemy is gone the shot
+    /// flies straight on, even when the enemy's pool makes it again as a new enemy.
+    /// </summary>
+    private Held<SceneObject> target;
     public float bulletSpeed;
     public bool autoTargeting;
     public float projDamage = 1f;
@@ -26,7 +29,10 @@ public sealed partial class AutoProjectile : Component
     private readonly List<Collider> blast = new();
 
     /// <summary>Takes the volley's shared target list; the shot keeps its first entry.</summary>
-    public void SetTarget(IReadOnlyList<SceneObject> targets) => target = targets.Count > 0 ? targets[0] : null;
+    public void SetTarget(IReadOnlyList<SceneObject> targets) => target = new Held<SceneObject>(targets.Count > 0 ? targets[0] : null);
+
+    /// <summary>The enemy the shot steers at, while it is the one the volley found.</summary>
+    public SceneObject? Target => target.Target;
 
     public void SetBulletSpeed(float speed) => bulletSpeed = speed;
 
@@ -52,12 +58,12 @@ public sealed partial class AutoProjectile : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!autoTargeting || target is null || !target.IsAlive)
+        if (!autoTargeting || target.Target is not { IsAlive: true } aim)
         {
             return;
         }
 
-        Vector2 d = target.Position - Owner.Position;
+        Vector2 d = aim.Position - Owner.Position;
         float length = d.Length();
         Vector2 dir = length <= 1e-5f ? Vector2.Zero : d / length;
         if (rb is not null)

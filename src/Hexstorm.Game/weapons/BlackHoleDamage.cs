@@ -19,8 +19,14 @@ public sealed partial class BlackHoleDamage : Component
     public float damage;
     private Collider? trigger;
 
-    /// <summary>Hit boxes this hole has hit that have not left it since; a box that is off still counts as inside while it overlaps.</summary>
-    private readonly List<Collider> inside = new();
+    /// <summary>
+    /// Hit boxes this hole has hit that have not left it since; a box that is off still counts as inside while it
+    /// overlaps. Held, so an enemy removed and made again from its pool is a new enemy to the hole, not one it hit.
+    /// </summary>
+    private readonly List<Held<Collider>> inside = new(MostInside);
+
+    /// <summary>Room made ahead for the hit boxes inside at once, so a pooled hole's first busy cast grows no list.</summary>
+    private const int MostInside = 64;
 
     protected override void OnStart()
     {
@@ -54,8 +60,8 @@ public sealed partial class BlackHoleDamage : Component
     {
         for (int i = inside.Count - 1; i >= 0; i--)
         {
-            Collider c = inside[i];
-            if (trigger is null || c.Owner is null || c.Owner.IsRemoved || !World.Physics.Overlaps(trigger, c))
+            Collider? c = inside[i].Target;
+            if (trigger is null || c is null || c.Owner.IsRemoved || !World.Physics.Overlaps(trigger, c))
             {
                 inside.RemoveAt(i);
             }
@@ -65,9 +71,9 @@ public sealed partial class BlackHoleDamage : Component
     protected override void OnTriggerBegin(Collider other)
     {
         SceneObject o = other.Owner;
-        if (o.CompareTag(Tags.Enemy) && !inside.Contains(other))
+        if (o.CompareTag(Tags.Enemy) && !inside.Contains(new Held<Collider>(other)))
         {
-            inside.Add(other);
+            inside.Add(new Held<Collider>(other));
             World.Log.Trace($"Träffa enemy");
             o.Get<Hurtbox>()?.TakeDamage(damage);
         }

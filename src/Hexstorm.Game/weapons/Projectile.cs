@@ -26,7 +26,18 @@ public sealed partial class Projectile : Component
 
     private readonly List<Collider> blast = new();
 
+    /// <summary>Room a blasting projectile makes ahead in its list of what the blast reaches (enemies and coins).</summary>
+    private const int MostInBlast = 64;
+
     public Rigidbody? Body => rb;
+
+    protected override void OnReadyInPool()
+    {
+        if (radius > 0f)
+        {
+            blast.EnsureCapacity(MostInBlast);
+        }
+    }
 
     public void SetTarget(string newTarget) => target = newTarget;
 

@@ -15,6 +15,28 @@ public sealed partial class ShootingController : Component
     public SceneObject? flameThrowerToggle1;
     public SceneObject? flameThrowerToggle2;
     public Template? projectileAutoProjectile;
+
+    // The beam template's projectile, looked up again only when the template is another.
+    [NotCopied]
+    private Template? beamOf;
+
+    [NotCopied]
+    private AutoProjectile? beam;
+
+    /// <summary>The projectile of the straight shot's beam template (<see cref="projectileAutoProjectile"/>), kept between frames.</summary>
+    public AutoProjectile? BeamProjectile
+    {
+        get
+        {
+            if (!ReferenceEquals(beamOf, projectileAutoProjectile))
+            {
+                beamOf = projectileAutoProjectile;
+                beam = beamOf?.Get<AutoProjectile>();
+            }
+
+            return beam;
+        }
+    }
     public SpreadShootingScript? spreadShotScript;
     public StraightShootingScript? straightShotScript;
     public FlameThrowerScript? flameThrowerScript;

@@ -22,7 +22,8 @@ public sealed partial class Spell_Fireball : Component
     public float cooldownDuration = 5f;
     public bool spellActive = true;
     public float timer;
-    private SceneObject? fireBall;
+    /// <summary>The fireball in flight, watched until it is gone (its pool may make it again for the next cast).</summary>
+    private Held<SceneObject> fireBall;
     public Template? explosionPrefab;
     private bool fireBallExist;
     private Vector2 fireBallPosition;
@@ -64,10 +65,11 @@ public sealed partial class Spell_Fireball : Component
         }
 
         fireBallExist = true;
-        fireBall = World.Instantiate(fireBallPrefab, player.Position);
+        SceneObject ball = World.Instantiate(fireBallPrefab, player.Position);
+        fireBall = new Held<SceneObject>(ball);
         fireBallPosition = player.Position;
-        fireBall.Get<Projectile>()?.SetTarget(Tags.Enemy);
-        Rigidbody? body = fireBall.Get<Rigidbody>();
+        ball.Get<Projectile>()?.SetTarget(Tags.Enemy);
+        Rigidbody? body = ball.Get<Rigidbody>();
         if (body is not null)
         {
             body.Velocity = new Vector2(0f, speed);
@@ -113,9 +115,9 @@ public sealed partial class Spell_Fireball : Component
             return;
         }
 
-        if (fireBall is not null && fireBall.IsAlive)
+        if (fireBall.Target is { IsAlive: true } ball)
         {
-            fireBallPosition = fireBall.Position;
+            fireBallPosition = ball.Position;
         }
         else
         {

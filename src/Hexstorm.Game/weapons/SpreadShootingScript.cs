@@ -16,9 +16,22 @@ public sealed partial class SpreadShootingScript : Component
     public float SpreadProjectileDamage;
     public float timer;
 
+    // The template's projectile, looked up again only when the template is another.
+    [NotCopied]
+    private Template? prototypeOf;
+
+    [NotCopied]
+    private SpreadProjectile? prototype;
+
     protected override void OnFrame()
     {
-        SpreadProjectile? proto = bulletPrefab?.Get<SpreadProjectile>();
+        if (!ReferenceEquals(prototypeOf, bulletPrefab))
+        {
+            prototypeOf = bulletPrefab;
+            prototype = bulletPrefab?.Get<SpreadProjectile>();
+        }
+
+        SpreadProjectile? proto = prototype;
         if (proto is not null)
         {
             proto.projDamage = SpreadProjectileDamage;

@@ -31,7 +31,7 @@ public sealed class VirtualDisplay : IDisposable
         int first = 100 + Random.Shared.Next(300);
         for (int n = first; n < first + 60; n++)
         {
-            if (Taken(n))
+            if (InUse(n))
             {
                 continue;
             }
@@ -64,10 +64,12 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("No free X display number for Xvfb.");
     }
 
-    // A display number is taken while a live process holds its lock. A lock whose process is gone (a server that
-    // was killed) is stale: Xvfb removes it and its socket itself, so the number is free, as the X server sees it;
-    // skipping those ran a machine full of killed runs out of numbers.
-    private static bool Taken(int n)
+    /// <summary>
+    /// A number is taken while the server named in its lock file lives. A server killed outright leaves its lock
+    /// behind; Xvfb clears such a lock itself, so a dead owner's number is free again (otherwise a machine that
+    /// ran the tests many times runs out of numbers).
+    /// </summary>
+    private static bool InUse(int n)
     {
         string lockFile = "/tmp/.X" + n + "-lock";
         if (!File.Exists(lockFile))
@@ -77,19 +79,13 @@ public sealed class VirtualDisplay : IDisposable
 
         try
         {
-            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid))
-            {
-                return true;
-            }
-
-            using Process owner = Process.GetProcessById(pid);
-            return !owner.HasExited;
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || Directory.Exists("/proc/" + pid);
         }
-        catch (ArgumentException)
+        catch (IOException)
         {
-            return false;
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (UnauthorizedAccessException)
         {
             return true;
         }

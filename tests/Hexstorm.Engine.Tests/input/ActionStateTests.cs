@@ -58,6 +58,38 @@ public class ActionStateTests
         Assert.True(a.WasPressed(GameAction.Fireball));
     }
 
+    [Fact]
+    public void Keys_held_after_the_keyboard_went_quiet_or_was_let_go_with_the_focus_still_steer()
+    {
+        // A frame with no key down and none pressed skips the bindings; the count of keys down must stay true
+        // through repeated writes, a release of everything and the late key-ups that follow it.
+        GameWorld world = TestWorld.Create();
+        KeyboardState keys = world.Input.Keyboard;
+        ActionState a = world.Input.Actions;
+        keys.SetDown(Key.Left, true);
+        keys.SetDown(Key.Left, true);
+        world.Step(TestWorld.Frame);
+        Assert.Equal(-1f, a.Steering.X, 3);
+
+        keys.ReleaseAll();
+        keys.SetDown(Key.Left, false);
+        world.Step(TestWorld.Frame);
+        world.Step(TestWorld.Frame);
+        Assert.Equal(Vector2.Zero, a.Steering);
+        Assert.False(a.IsHeld(GameAction.MoveLeft));
+
+        keys.SetDown(Key.D, true);
+        keys.SetDown(Key.W, true);
+        world.Step(TestWorld.Frame);
+        keys.SetDown(Key.W, false);
+        world.Step(TestWorld.Frame);
+        world.Step(TestWorld.Frame);
+        Assert.Equal(1f, a.Steering.X, 3);
+        Assert.True(a.IsHeld(GameAction.MoveRight));
+        Assert.False(a.WasPressed(GameAction.MoveRight));
+        Assert.Equal(InputDevice.Keyboard, a.SteeringDevice);
+    }
+
     [Theory]
     [InlineData(Key.Tab, false, GameAction.Next)]
     [InlineData(Key.Tab, true, GameAction.Previous)]

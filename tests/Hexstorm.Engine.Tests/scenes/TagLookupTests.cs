@@ -21,6 +21,10 @@ public class TagLookupTests
     {
         // Objects join (alone, as children, from a pool), take other tags, switch off and leave, in a random mix.
         GameWorld world = TestWorld.Create();
+
+        // Handles kept from the start, before any object carries their tags, as a component keeps them.
+        Dictionary<string, TaggedObjects> kept = TagNames.ToDictionary(t => t, world.Tagged);
+        var copied = new List<SceneObject>();
         var random = new Random(seed);
         var prototype = new SceneObject("Shot", "Enemy");
         new SceneObject("Spark", "Coin").SetParent(prototype);
@@ -63,6 +67,11 @@ public class TagLookupTests
                 List<SceneObject> walked = Walk(world, t);
                 Assert.Equal(walked, results);
                 Assert.Same(walked.FirstOrDefault(), world.FindWithTag(t));
+                Assert.Same(kept[t], world.Tagged(t));
+                kept[t].CopyActive(copied);
+                Assert.Equal(walked, copied);
+                Assert.Same(walked.FirstOrDefault(), kept[t].First);
+                Assert.Equal(walked, kept[t].All.ToArray().Where(o => !o.IsRemoved && o.ActiveInHierarchy));
             }
         }
 

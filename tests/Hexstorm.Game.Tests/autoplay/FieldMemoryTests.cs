@@ -12,7 +12,18 @@ public sealed class FieldMemoryTests
     [InlineData(10, 100, 0.25f, 90f / 60f)]
     public void It_answers_the_newest_snapshot_the_delay_old_or_the_oldest_it_kept(int capacity, int taken, float delay, float expectedTime)
     {
-        var memory = new FieldMemory(capacity);
+        // A ring handed on from an earlier level's player, its clock far ahead, answers as a new one.
+        var memories = new FieldMemories();
+        FieldMemory earlier = memories.Take(capacity);
+        for (int i = 0; i < 3 * capacity; i++)
+        {
+            earlier.Next(1000f + i).CoinCount = -1;
+        }
+
+        memories.Give(earlier);
+        FieldMemory memory = memories.Take(capacity);
+        Assert.Same(earlier, memory);
+        Assert.Null(memory.Seen(0f, delay));
         for (int i = 0; i < taken; i++)
         {
             memory.Next(i / 60f).CoinCount = i;

@@ -18,7 +18,7 @@ public class WarmupTests
     [InlineData(2)]
     [InlineData(4)]
     [InlineData(7)]
-    public void After_a_level_loads_the_pools_its_enemies_draw_on_are_full(int scene)
+    public void After_a_level_loads_its_enemies_and_the_pools_they_draw_on_are_full(int scene)
     {
         _ = new GameWorlds();
         var world = new GameWorld(new MemoryProgressStore(), new Log(), 1, new SilentAudioOutput(), HexstormGame.CreateScenes(Content.Value));
@@ -42,5 +42,17 @@ public class WarmupTests
         Assert.NotEmpty(pools);
         Assert.All(pools, t => Assert.True(!t.Pooled || t.PooledCount >= Warmup.ReadyPerPool, t.Name + " holds " + t.PooledCount));
         Assert.Contains(pools, t => t.Pooled);
+
+        // Each enemy kind has one ready for every time the waves list it, and its coins one for every coin those drop.
+        var listed = director.waves.SelectMany(w => w.enemies).GroupBy(t => t).ToList();
+        foreach (var kind in listed)
+        {
+            int want = Math.Clamp(kind.Count(), Warmup.ReadyPerPool, Warmup.MostReadyPerPool);
+            Assert.True(kind.Key.Pooled && kind.Key.PooledCount >= want, $"{kind.Key.Name} holds {kind.Key.PooledCount} of {want}");
+        }
+
+        Template coin = listed[0].Key.Get<CoinSpawner>()!.coinPrefab!;
+        int coins = Math.Min(listed.Sum(k => k.Count() * k.Key.Get<CoinSpawner>()!.numCoinsToSpawn), Warmup.MostReadyPerPool);
+        Assert.True(coin.PooledCount >= coins, $"the coins' pool holds {coin.PooledCount} of {coins}");
     }
 }

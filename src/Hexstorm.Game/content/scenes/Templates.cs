@@ -170,7 +170,7 @@ public sealed class Templates
         trail.EndColor = Color.FromBytes(200, 40, 20, 0);
         trail.Additive = true;
 
-        // Pooled: its spell watches it only until the frame after it is removed, and makes the next one itself.
+        // Pooled: its spell holds it as a held reference, which ends with the fireball's life.
         return new Template(root, pooled: true);
     }
 
@@ -277,7 +277,9 @@ public sealed class Templates
             shoot.firingPoints = Points(body, "FiringPoint", g.FiringPoints);
         }
 
-        return new Template(root);
+        // Pooled: whatever keeps an enemy across frames holds it as a held reference (a homing shot's target, a
+        // black hole's hits), which ends with the enemy's life, so a dead enemy made again is a new one to them.
+        return new Template(root, pooled: true);
     }
 
     /// <summary>Child objects at the given offsets: an enemy's spawn or firing points.</summary>
