@@ -35,6 +35,16 @@ public sealed class SceneRenderer : IDisposable
         uiPass = new UiPass(textures);
     }
 
+    /// <summary>
+    /// Builds, behind the loading, what the first frames would otherwise build in front of the player: the sprite
+    /// program is loaded, and the warm-up frame is drawn with the GL layer's own program and with ours, since a
+    /// software GL makes its drawing code per program as well as per texture, blend and clip.
+    /// </summary>
+    public void Warm(Color background)
+    {
+        GpuWarmup.Run(textures.Textures, background, shader);
+    }
+
     /// <summary>Text layouts held at the moment (for diagnostics and benchmarks).</summary>
     public int CachedTexts => texts?.Count ?? 0;
 
