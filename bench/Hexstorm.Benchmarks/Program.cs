@@ -67,6 +67,21 @@ public static class Program
             return Balance.WeaponHits.Run(args.AsSpan(1));
         }
 
+        if (args.Length > 0 && args[0] == "render-level")
+        {
+            return RenderLevelShot.Run(args.AsSpan(1));
+        }
+
+        if (args.Length > 0 && args[0] == "sprite-census")
+        {
+            return SpriteCensus.Run();
+        }
+
+        if (args.Length > 0 && args[0] == "render-costs")
+        {
+            return RenderCosts.Run(args.AsSpan(1));
+        }
+
         if (args.Length > 0 && args[0] == "render-compare")
         {
             return RenderCompare.Run(args.AsSpan(1));

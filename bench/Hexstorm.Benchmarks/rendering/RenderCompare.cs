@@ -9,7 +9,8 @@ namespace Hexstorm.Benchmarks.Rendering;
 /// The renderer against the bare loop with their frames interleaved (renderer, bare, renderer, ...), so both
 /// see the same machine load and display server at the same moment: on a shared machine under a software
 /// GL this is the steadier ratio next to the BenchmarkDotNet suite, which runs each side as a block.
-/// Prints the median over rounds of the frame-time ratio and the bytes a steady Draw allocated.
+/// Prints how many pixels of the two pictures differ (any fails the run), the median over rounds of the
+/// frame-time ratio and the bytes a steady Draw allocated.
 /// <c>xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Hexstorm.Benchmarks -- render-compare [sprites...]</c>
 /// </summary>
 internal static class RenderCompare
@@ -25,6 +26,8 @@ internal static class RenderCompare
         foreach (int count in counts)
         {
             var field = new SpriteField(count, window.Textures, window.Viewport);
+            int differing = DifferingPixels(window, field);
+            allocationFree &= differing == 0;
             for (int i = 0; i < 60; i++)
             {
                 RendererFrame(window, field);
@@ -57,7 +60,7 @@ internal static class RenderCompare
 
             allocationFree &= allocated == 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{count,5} sprites: renderer {Median(rendererMs):F3} ms, bare {Median(bareMs):F3} ms, ratio {Median(ratios):F3} "
+                $"{count,5} sprites: pictures differ in {differing} pixels; renderer {Median(rendererMs):F3} ms, bare {Median(bareMs):F3} ms, ratio {Median(ratios):F3} "
                 + $"(rounds {Min(ratios):F3}..{Max(ratios):F3}); Draw allocated {allocated} bytes in {Rounds * FramesPerRound} frames"));
         }
 
@@ -74,6 +77,44 @@ internal static class RenderCompare
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Raylib.EndDrawing();
         return allocated;
+    }
+
+    /// <summary>
+    /// Pixels where the renderer's picture of the field is not the bare loop's: the renderer may draw the sprites
+    /// more cheaply than the plain way, never differently.
+    /// </summary>
+    private static unsafe int DifferingPixels(RenderWindow window, SpriteField field)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        window.Renderer.Draw(field.World, window.Viewport);
+        Rlgl.DrawRenderBatchActive();
+        Image renderer = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        field.DrawBare();
+        Rlgl.DrawRenderBatchActive();
+        Image bare = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            int pixels = renderer.Width * renderer.Height;
+            uint* a = (uint*)renderer.Data;
+            uint* b = (uint*)bare.Data;
+            int differing = 0;
+            for (int i = 0; i < pixels; i++)
+            {
+                differing += a[i] != b[i] ? 1 : 0;
+            }
+
+            return differing;
+        }
+        finally
+        {
+            Raylib.UnloadImage(renderer);
+            Raylib.UnloadImage(bare);
+        }
     }
 
     private static void BareFrame(SpriteField field)

@@ -37,6 +37,7 @@ internal sealed class RenderWindow : IDisposable
 
     public void Dispose()
     {
+        Renderer.Dispose();
         Textures.Dispose();
         Raylib.CloseWindow();
     }

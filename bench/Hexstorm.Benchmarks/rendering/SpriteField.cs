@@ -89,6 +89,18 @@ internal sealed class SpriteField
 
     public int QuadCount => quadDests.Length;
 
+    internal Texture2D[] QuadTextures => quadTextures;
+
+    internal Rectangle[] QuadSources => quadSources;
+
+    internal Rectangle[] QuadDests => quadDests;
+
+    internal Vector2[] QuadOrigins => quadOrigins;
+
+    internal float[] QuadRotations => quadRotations;
+
+    internal Raylib_cs.Color[] QuadTints => quadTints;
+
     /// <summary>The same quads as the renderer draws, straight to Raylib: what drawing them costs at the least.</summary>
     public void DrawBare()
     {

@@ -28,7 +28,7 @@ internal sealed class SceneFieldRenderer : IFieldRenderer
         }
 
         renderer = new SceneRenderer(textures);
-        GpuWarmup.Run(textures.Textures, Letterbox.BarColor);
+        renderer.Warm(Letterbox.BarColor);
     }
 
     public void Draw(GameWorld world, FieldViewport viewport)
@@ -38,6 +38,7 @@ internal sealed class SceneFieldRenderer : IFieldRenderer
 
     public void Unload()
     {
+        renderer?.Dispose();
         textures?.Dispose();
         textures = null;
         renderer = null;

@@ -12,10 +12,23 @@ internal static class GpuWarmup
 {
     private static readonly Rectangle Spot = new(0, 0, 4, 4);
 
-    public static void Run(IReadOnlyList<Texture2D> textures, Color background)
+    public static void Run(IReadOnlyList<Texture2D> textures, Color background, SpriteShader sprites)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
+        DrawEveryWay(textures, background);
+        sprites.Begin();
+        DrawEveryWay(textures, background);
+        sprites.End();
+
+        // Drawn now, then covered: the player sees the background only.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(background);
+        Raylib.EndDrawing();
+    }
+
+    private static void DrawEveryWay(IReadOnlyList<Texture2D> textures, Color background)
+    {
         Raylib.BeginScissorMode(0, 0, 8, 8);
         Raylib.ClearBackground(background);
         foreach (Texture2D texture in textures)
@@ -34,10 +47,6 @@ internal static class GpuWarmup
         Raylib.DrawRectangleRec(Spot, new Color(0, 0, 0, 128));
         Raylib.DrawRectangleLinesEx(Spot, 1f, Color.White);
         Raylib.EndScissorMode();
-
-        // Drawn now, then covered: the player sees the background only.
         Rlgl.DrawRenderBatchActive();
-        Raylib.ClearBackground(background);
-        Raylib.EndDrawing();
     }
 }

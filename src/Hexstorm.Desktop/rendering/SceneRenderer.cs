@@ -19,9 +19,10 @@ namespace Hexstorm.Desktop.Rendering;
 /// Everything is clipped to the field, so nothing lands on the letterbox bars. A steady frame allocates
 /// nothing: draw lists and text layouts are kept between frames and text goes to Raylib as cached UTF-8.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureStore textures;
+    private readonly SpriteShader shader = new();
     private readonly WorldPass worldPass;
     private readonly UiPass uiPass;
     private PixelFont? font;
@@ -32,6 +33,16 @@ public sealed class SceneRenderer
         this.textures = textures ?? throw new ArgumentNullException(nameof(textures));
         worldPass = new WorldPass(textures);
         uiPass = new UiPass(textures);
+    }
+
+    /// <summary>
+    /// Builds, behind the loading, what the first frames would otherwise build in front of the player: the sprite
+    /// program is loaded, and the warm-up frame is drawn with the GL layer's own program and with ours, since a
+    /// software GL makes its drawing code per program as well as per texture, blend and clip.
+    /// </summary>
+    public void Warm(Color background)
+    {
+        GpuWarmup.Run(textures.Textures, background, shader);
     }
 
     /// <summary>Text layouts held at the moment (for diagnostics and benchmarks).</summary>
@@ -54,6 +65,7 @@ public sealed class SceneRenderer
         }
 
         clip.Apply();
+        shader.Begin();
         Camera? camera = world.Rendering.MainCamera;
         EngineColor background = camera?.Background ?? EngineColor.Black;
         // The field is cleared to the background rather than covered with a blended rectangle: the clear keeps to
@@ -66,7 +78,14 @@ public sealed class SceneRenderer
 
         uiPass.Draw(world.Ui, viewport, clip);
         FocusRing.Draw(world.Ui.Focus, viewport);
+        shader.End();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Frees the GPU program; call before the window closes.</summary>
+    public void Dispose()
+    {
+        shader.Dispose();
     }
 
     private void EnsureFont()

@@ -27,6 +27,78 @@ internal static class SpritePlacement
         return new Rectangle(x, y, width, height);
     }
 
+    /// <summary>
+    /// Cuts a placed quad down to its frame's visible part, leaving the picture as it was: the quad loses the
+    /// transparent margins (<paramref name="region"/> shrinks in texture pixels, <paramref name="dest"/> in window
+    /// pixels, on the mirrored side where the region's width or height is negative) and the pivot stays where it
+    /// is, so turns and flips land the same. A side is cut only by as many texture pixels as end on a whole
+    /// window pixel, so an unturned quad's edges stay on the pixel grid and cover the very same pixels, and only a
+    /// quad whose pixel centres all sit clear of texture pixel edges is cut (see <see cref="CentresMissTexelEdges"/>).
+    /// </summary>
+    public static void Trim(ref Rectangle region, ref Rectangle dest, ref Vector2 origin, SpriteMargins margins)
+    {
+        if (margins.IsEmpty)
+        {
+            return;
+        }
+
+        int texW = (int)MathF.Abs(region.Width);
+        int texH = (int)MathF.Abs(region.Height);
+        int width = (int)dest.Width;
+        int height = (int)dest.Height;
+        if (texW <= 0 || texH <= 0 || width != dest.Width || height != dest.Height
+            || !CentresMissTexelEdges(width, texW) || !CentresMissTexelEdges(height, texH))
+        {
+            return;
+        }
+
+        int left = WholePixelCut(margins.Left, width, texW);
+        int right = WholePixelCut(margins.Right, width, texW);
+        int top = WholePixelCut(margins.Top, height, texH);
+        int bottom = WholePixelCut(margins.Bottom, height, texH);
+        bool flipX = region.Width < 0f;
+        bool flipY = region.Height < 0f;
+        // Window pixels cut from the quad's left and top edges: a mirrored frame shows its right (bottom) margin there.
+        int cutLeft = (flipX ? right : left) * width / texW;
+        int cutTop = (flipY ? bottom : top) * height / texH;
+        int keptW = texW - left - right;
+        int keptH = texH - top - bottom;
+        region = new Rectangle(region.X + left, region.Y + top, flipX ? -keptW : keptW, flipY ? -keptH : keptH);
+        origin = new Vector2(origin.X - cutLeft, origin.Y - cutTop);
+        dest = dest with { Width = keptW * width / texW, Height = keptH * height / texH };
+    }
+
+    /// <summary>
+    /// Whether no window pixel's centre falls exactly on an edge between texture pixels when
+    /// <paramref name="texels"/> are stretched over <paramref name="pixels"/>. Where one does, the texture pixel
+    /// it shows is down to the last bit of the GL's interpolation, which a moved quad corner could tip the other
+    /// way; edges at k * pixels / texels meet centres at m + 1/2 exactly when texels / gcd is even.
+    /// </summary>
+    internal static bool CentresMissTexelEdges(int pixels, int texels)
+    {
+        int a = pixels, b = texels;
+        while (b != 0)
+        {
+            (a, b) = (b, a % b);
+        }
+
+        return a > 0 && ((texels / a) & 1) == 1;
+    }
+
+    /// <summary>The most of <paramref name="margin"/> texture pixels that spans whole window pixels.</summary>
+    private static int WholePixelCut(int margin, int pixels, int texels)
+    {
+        for (int cut = margin; cut > 0; cut--)
+        {
+            if (cut * pixels % texels == 0)
+            {
+                return cut;
+            }
+        }
+
+        return 0;
+    }
+
     /// <summary>Rounds a length to whole pixels, keeping anything visible at least one pixel wide.</summary>
     public static float SnapSize(float pixels)
     {

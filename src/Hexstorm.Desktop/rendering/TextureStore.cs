@@ -60,7 +60,7 @@ public sealed class TextureStore : IDisposable
         Atlas = atlasTexture;
         foreach ((string name, PixelRect r) in sheet.Regions)
         {
-            lookup.Add(name, new SpriteSource(atlasTexture, new Rectangle(r.X, r.Y, r.Width, r.Height), false));
+            lookup.Add(name, new SpriteSource(atlasTexture, new Rectangle(r.X, r.Y, r.Width, r.Height), false, SpriteMargins.Measure(sheet.Atlas, r)));
         }
 
         foreach (PixelImage image in sheet.Separate)
@@ -71,7 +71,7 @@ public sealed class TextureStore : IDisposable
 
         if (sheet.Placeholder is { } placeholder && sheet.Regions.TryGetValue(placeholder, out PixelRect p))
         {
-            lookup.SetPlaceholder(new SpriteSource(atlasTexture, new Rectangle(p.X, p.Y, p.Width, p.Height), true));
+            lookup.SetPlaceholder(new SpriteSource(atlasTexture, new Rectangle(p.X, p.Y, p.Width, p.Height), true, SpriteMargins.Measure(sheet.Atlas, p)));
         }
         else
         {

@@ -10,7 +10,8 @@ namespace Hexstorm.Desktop.Rendering;
 /// <summary>
 /// The world part of a frame, through the main camera: sprites by sorting order (ties in creation order),
 /// then particle systems by their sorting order, then world texts by theirs. Sprites the camera cannot see
-/// are skipped before sorting. All buffers are kept between frames.
+/// are skipped before sorting, and an unturned sprite's quad leaves out its frame's transparent margins where
+/// that keeps every pixel the same. All buffers are kept between frames.
 /// </summary>
 internal sealed class WorldPass
 {
@@ -90,6 +91,12 @@ internal sealed class WorldPass
             if (dest.Width <= 0f || dest.Height <= 0f)
             {
                 continue;
+            }
+
+            // A turned quad's edges cross pixels at a slant, so cutting it could move which pixels its edges take.
+            if (s.Owner.Rotation == 0f)
+            {
+                SpritePlacement.Trim(ref region, ref dest, ref origin, source.Margins);
             }
 
             // The world turns counter-clockwise with y up; the window turns clockwise with y down.
