@@ -19,10 +19,10 @@ namespace Hexstorm.Engine.Physics;
 /// <para>Queries look at the colliders' current places (not the last step's), test the layer mask
 /// before any shape, report running colliders of both kinds in creation order, fill the caller's
 /// buffer and return the count. They are answered from a broadphase of their own: the boxes the last
-/// step found, sorted into cells on the first query after it, plus the colliders that moved, turned,
-/// changed shape, were made or came back on since, which every query tests one by one. Objects tell
-/// the physics when a collider on them or below them moves; the bodies' own moves in a step need no
-/// telling, the step takes its boxes after them.</para>
+/// step found (looked at one by one by the first few queries after it, sorted into cells for the rest),
+/// plus the colliders that moved, turned, changed shape, were made or came back on since, which every
+/// query tests one by one. Objects tell the physics when a collider on them or below them moves; the
+/// bodies' own moves in a step need no telling, the step takes its boxes after them.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -45,6 +45,14 @@ public sealed class PhysicsWorld
     // The overlap queries' broadphase: the running colliders and their boxes as the last step found them,
     // and the colliders that may stand elsewhere since.
     private static readonly Comparison<Collider> InCreationOrder = static (a, b) => a.Slot.CompareTo(b.Slot);
+
+    /// <summary>
+    /// Queries after a step that pass over the step's boxes one by one before the cells are worth sorting: a step
+    /// is mostly followed by one query or none, and sorting tens of boxes into cells costs as much as looking at
+    /// each of them in forty queries.
+    /// </summary>
+    private const int ScansBeforeGrid = 8;
+
     private readonly QueryGrid queryGrid = new();
     private readonly List<Collider> moved = new();
     private readonly List<int> candidateBoxes = new();
@@ -52,6 +60,7 @@ public sealed class PhysicsWorld
     private Collider[] indexed = new Collider[256];
     private Proxy[] indexedBoxes = new Proxy[256];
     private int indexedCount;
+    private int queriesSinceStep;
     private bool gridStale = true;
     private bool movingBodies;
 
@@ -432,6 +441,7 @@ public sealed class PhysicsWorld
         }
 
         indexedCount = count;
+        queriesSinceStep = 0;
         gridStale = true;
         for (int i = 0; i < moved.Count; i++)
         {
@@ -561,6 +571,28 @@ public sealed class PhysicsWorld
     {
         query.Bounds(out Vector2 min, out Vector2 max);
         matches.Clear();
+        if (gridStale && queriesSinceStep < ScansBeforeGrid)
+        {
+            queriesSinceStep++;
+            for (int i = 0; i < indexedCount; i++)
+            {
+                ref readonly Proxy box = ref indexedBoxes[i];
+                Collider c = indexed[i];
+                if (box.Max.X < min.X || max.X < box.Min.X || box.Max.Y < min.Y || max.Y < box.Min.Y || c.QueryMoved || c.Slot < 0)
+                {
+                    continue;
+                }
+
+                if (Matches(query, min, max, layerMask, c))
+                {
+                    matches.Add(c);
+                }
+            }
+
+            AddMovedMatches(query, min, max, layerMask);
+            return;
+        }
+
         if (gridStale)
         {
             queryGrid.Build(indexedBoxes, indexedCount);
@@ -591,6 +623,12 @@ public sealed class PhysicsWorld
             }
         }
 
+        AddMovedMatches(query, min, max, layerMask);
+    }
+
+    /// <summary>The colliders that may stand elsewhere than the step's boxes, tested one by one; then all in creation order.</summary>
+    private void AddMovedMatches(in WorldShape query, Vector2 min, Vector2 max, int layerMask)
+    {
         for (int k = 0; k < moved.Count; k++)
         {
             Collider c = moved[k];
