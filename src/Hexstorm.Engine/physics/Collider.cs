@@ -43,6 +43,10 @@ public abstract partial class Collider : Component
     [NotCopied]
     internal int ContactId;
 
+    /// <summary>The next collider on the same object in the world's physics: a move finds them without a look at every component.</summary>
+    [NotCopied]
+    internal Collider? NextOnObject;
+
     /// <summary>Its place in the broadphase's order at the last step it ran: where this step's sort starts.</summary>
     [NotCopied]
     internal int SweepRank = -1;

@@ -201,6 +201,8 @@ public sealed class PhysicsWorld
         c.Slot = colliders.Count;
         c.ContactId = ++nextContactId;
         colliders.Add(c);
+        c.NextOnObject = c.Owner.FirstCollider;
+        c.Owner.FirstCollider = c;
         for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
         {
             o.TrackedColliders++;
@@ -215,6 +217,7 @@ public sealed class PhysicsWorld
         {
             colliders[c.Slot] = null;
             collidersHaveGaps = true;
+            Unchain(c);
             for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
             {
                 o.TrackedColliders--;
@@ -222,6 +225,30 @@ public sealed class PhysicsWorld
         }
 
         c.Slot = -1;
+    }
+
+    private static void Unchain(Collider c)
+    {
+        SceneObject o = c.Owner;
+        if (o.FirstCollider == c)
+        {
+            o.FirstCollider = c.NextOnObject;
+        }
+        else
+        {
+            Collider? before = o.FirstCollider;
+            while (before is not null && before.NextOnObject != c)
+            {
+                before = before.NextOnObject;
+            }
+
+            if (before is not null)
+            {
+                before.NextOnObject = c.NextOnObject;
+            }
+        }
+
+        c.NextOnObject = null;
     }
 
     /// <summary>An object with colliders on it or below it moved, turned or was scaled (or changed parent).</summary>
@@ -251,19 +278,15 @@ public sealed class PhysicsWorld
     /// </summary>
     private void MarkTree(SceneObject o, bool forQueries)
     {
-        List<Component> components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        for (Collider? c = o.FirstCollider; c is not null; c = c.NextOnObject)
         {
-            if (components[i] is Collider c && c.Slot >= 0)
+            if (forQueries)
             {
-                if (forQueries)
-                {
-                    MarkMoved(c);
-                }
-                else
-                {
-                    c.ForgetShape();
-                }
+                MarkMoved(c);
+            }
+            else
+            {
+                c.ForgetShape();
             }
         }
 
