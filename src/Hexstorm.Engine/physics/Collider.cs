@@ -85,10 +85,11 @@ public abstract partial class Collider : Component
     internal abstract WorldShape WorldShapeNow();
 
     /// <summary>
-    /// The outline at the object's current place and its box, worked out again only when something that
-    /// shapes it changed. False when the outline is not finite (a place or size of infinity or NaN).
+    /// The box around the outline at the object's current place, the outline worked out again only when
+    /// something that shapes it changed; the outline itself is then <see cref="KnownShape"/>. False when the
+    /// outline is not finite (a place or size of infinity or NaN).
     /// </summary>
-    internal bool CurrentShape(out WorldShape shape, out Vector2 min, out Vector2 max)
+    internal bool CurrentBox(out Vector2 min, out Vector2 max)
     {
         if (!shapeKnown)
         {
@@ -100,11 +101,13 @@ public abstract partial class Collider : Component
             shapeKnown = Slot >= 0;
         }
 
-        shape = knownShape;
         min = knownMin;
         max = knownMax;
         return knownFinite;
     }
+
+    /// <summary>The outline as the last <see cref="CurrentBox"/> worked it out (read in place, not copied).</summary>
+    internal ref readonly WorldShape KnownShape => ref knownShape;
 
     /// <summary>Something that shapes the outline changed: the next look works it out afresh.</summary>
     internal void ForgetShape() => shapeKnown = false;

@@ -33,7 +33,6 @@ public sealed class PhysicsWorld
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
     private Collider[] active = new Collider[256];
-    private WorldShape[] shapes = new WorldShape[256];
     private Proxy[] proxies = new Proxy[256];
     private ContactBegin[] begun = new ContactBegin[64];
     private readonly int[] layerMeets = CreateLayerMeets();
@@ -411,13 +410,13 @@ public sealed class PhysicsWorld
         {
             int size = Math.Max(colliders.Count, active.Length * 2);
             active = new Collider[size];
-            shapes = new WorldShape[size];
             proxies = new Proxy[size];
         }
 
         int n = 0;
         ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
         Span<Collider> running = active;
+        Span<Proxy> boxes = proxies;
         for (int i = 0; i < all.Length; i++)
         {
             Collider? c = all[i];
@@ -426,8 +425,8 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            ref Proxy p = ref proxies[n];
-            if (!c.CurrentShape(out shapes[n], out p.Min, out p.Max))
+            ref Proxy p = ref boxes[n];
+            if (!c.CurrentBox(out p.Min, out p.Max))
             {
                 continue;
             }
@@ -483,7 +482,8 @@ public sealed class PhysicsWorld
             int j = candidates.Second(k);
             Collider a = active[i];
             Collider b = active[j];
-            if (a.Owner == b.Owner || !ShapeMath.Overlaps(shapes[i], shapes[j]) || SharesBody(a, b))
+            // Nothing runs between the gathering and here, so each outline is the one its box was taken from.
+            if (a.Owner == b.Owner || !ShapeMath.Overlaps(a.KnownShape, b.KnownShape) || SharesBody(a, b))
             {
                 continue;
             }
@@ -675,7 +675,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        if (!c.CurrentShape(out WorldShape shape, out Vector2 smin, out Vector2 smax))
+        if (!c.CurrentBox(out Vector2 smin, out Vector2 smax))
         {
             return false;
         }
@@ -685,7 +685,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        return ShapeMath.Overlaps(query, shape);
+        return ShapeMath.Overlaps(query, c.KnownShape);
     }
 
     private static WorldShape CircleQuery(Vector2 center, float radius)

@@ -27,15 +27,17 @@ internal sealed class SweepBroadphase
     {
         pairs.Clear();
         EnsureCapacity(Math.Max(count, lastCount));
-        SortByBottom(proxies, count);
+        SortByBottom(proxies.AsSpan(0, count));
         lastCount = count;
-        for (int a = 0; a < count; a++)
+        ReadOnlySpan<Proxy> boxes = sorted.AsSpan(0, count);
+        ReadOnlySpan<int> proxyOf = order.AsSpan(0, count);
+        for (int a = 0; a < boxes.Length; a++)
         {
-            ref readonly Proxy p = ref sorted[a];
+            ref readonly Proxy p = ref boxes[a];
             float top = p.Max.Y;
-            for (int b = a + 1; b < count && sorted[b].Min.Y <= top; b++)
+            for (int b = a + 1; b < boxes.Length && boxes[b].Min.Y <= top; b++)
             {
-                ref readonly Proxy q = ref sorted[b];
+                ref readonly Proxy q = ref boxes[b];
                 if ((p.Meets & q.LayerBit) == 0 || (!p.IsTrigger && !q.IsTrigger))
                 {
                     continue;
@@ -46,68 +48,70 @@ internal sealed class SweepBroadphase
                     continue;
                 }
 
-                int i = order[a];
-                int j = order[b];
+                int i = proxyOf[a];
+                int j = proxyOf[b];
                 pairs.Add(Math.Min(i, j), Math.Max(i, j));
             }
         }
     }
 
-    private void SortByBottom(Proxy[] proxies, int count)
+    private void SortByBottom(ReadOnlySpan<Proxy> proxies)
     {
         // The last step's order first; proxies new to it (or whose place another took) after it.
-        for (int rank = 0; rank < lastCount; rank++)
-        {
-            byRank[rank] = -1;
-        }
-
+        Span<int> atRank = byRank.AsSpan(0, lastCount);
+        atRank.Fill(-1);
+        Span<int> newcomers = strays.AsSpan(0, proxies.Length);
         int strayCount = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < proxies.Length; i++)
         {
             int rank = proxies[i].Rank;
-            if ((uint)rank < (uint)lastCount && byRank[rank] < 0)
+            if ((uint)rank < (uint)atRank.Length && atRank[rank] < 0)
             {
-                byRank[rank] = i;
+                atRank[rank] = i;
             }
             else
             {
-                strays[strayCount++] = i;
+                newcomers[strayCount++] = i;
             }
         }
 
+        Span<int> proxyOf = order.AsSpan(0, proxies.Length);
         int n = 0;
-        for (int rank = 0; rank < lastCount; rank++)
+        foreach (int i in atRank)
         {
-            if (byRank[rank] >= 0)
+            if (i >= 0)
             {
-                order[n++] = byRank[rank];
+                proxyOf[n++] = i;
             }
         }
 
-        for (int s = 0; s < strayCount; s++)
+        foreach (int i in newcomers[..strayCount])
         {
-            order[n++] = strays[s];
+            proxyOf[n++] = i;
         }
 
-        for (int a = 0; a < count; a++)
+        Span<Proxy> boxes = sorted.AsSpan(0, proxies.Length);
+        for (int a = 0; a < proxyOf.Length; a++)
         {
-            int i = order[a];
-            Proxy p = proxies[i];
+            int i = proxyOf[a];
+            ref readonly Proxy p = ref proxies[i];
+            float bottom = p.Min.Y;
             int b = a - 1;
-            while (b >= 0 && sorted[b].Min.Y > p.Min.Y)
+            while (b >= 0 && boxes[b].Min.Y > bottom)
             {
-                sorted[b + 1] = sorted[b];
-                order[b + 1] = order[b];
+                boxes[b + 1] = boxes[b];
+                proxyOf[b + 1] = proxyOf[b];
                 b--;
             }
 
-            sorted[b + 1] = p;
-            order[b + 1] = i;
+            boxes[b + 1] = p;
+            proxyOf[b + 1] = i;
         }
 
-        for (int a = 0; a < count; a++)
+        Span<int> rankOf = ranks;
+        for (int a = 0; a < proxyOf.Length; a++)
         {
-            ranks[order[a]] = a;
+            rankOf[proxyOf[a]] = a;
         }
     }
 
