@@ -339,7 +339,6 @@ public sealed class PhysicsWorld
         }
 
         int count = GatherRunningColliders();
-        KeepForQueries(count);
         broadphase.FindTriggerPairs(proxies, count, candidates);
         for (int i = 0; i < count; i++)
         {
@@ -347,7 +346,7 @@ public sealed class PhysicsWorld
         }
 
         FindContacts();
-        Array.Clear(active, 0, count);
+        KeepForQueries(count);
 
         (lastContacts, contacts) = (contacts, lastContacts);
         contacts.Clear();
@@ -360,13 +359,13 @@ public sealed class PhysicsWorld
         {
             collidersHaveGaps = false;
             int write = 0;
-            for (int i = 0; i < colliders.Count; i++)
+            Span<Collider?> all = CollectionsMarshal.AsSpan(colliders);
+            foreach (Collider? c in all)
             {
-                Collider? c = colliders[i];
                 if (c is not null)
                 {
                     c.Slot = write;
-                    colliders[write++] = c;
+                    all[write++] = c;
                 }
             }
 
@@ -377,13 +376,13 @@ public sealed class PhysicsWorld
         {
             bodiesHaveGaps = false;
             int write = 0;
-            for (int i = 0; i < bodies.Count; i++)
+            Span<Rigidbody?> all = CollectionsMarshal.AsSpan(bodies);
+            foreach (Rigidbody? b in all)
             {
-                Rigidbody? b = bodies[i];
                 if (b is not null)
                 {
                     b.Slot = write;
-                    bodies[write++] = b;
+                    all[write++] = b;
                 }
             }
 
@@ -445,23 +444,17 @@ public sealed class PhysicsWorld
         return n;
     }
 
-    /// <summary>The step's boxes become the queries' broadphase; every collider stands where they say now.</summary>
+    /// <summary>
+    /// The step's colliders and boxes become the queries' broadphase (the two pairs of arrays change places,
+    /// nothing is copied); every collider stands where they say now.
+    /// </summary>
     private void KeepForQueries(int count)
     {
-        if (indexed.Length < count)
-        {
-            int size = Math.Max(count, indexed.Length * 2);
-            indexed = new Collider[size];
-            indexedBoxes = new Proxy[size];
-        }
+        (indexed, active) = (active, indexed);
+        (indexedBoxes, proxies) = (proxies, indexedBoxes);
 
-        Array.Copy(active, indexed, count);
-        Array.Copy(proxies, indexedBoxes, count);
-        if (indexedCount > count)
-        {
-            Array.Clear(indexed, count, indexedCount - count);
-        }
-
+        // The next step's arrays let go of the colliders of the step before.
+        Array.Clear(active, 0, indexedCount);
         indexedCount = count;
         queriesSinceStep = 0;
         gridStale = true;
