@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Physics;
@@ -89,21 +90,29 @@ public abstract partial class Collider : Component
     /// something that shapes it changed; the outline itself is then <see cref="KnownShape"/>. False when the
     /// outline is not finite (a place or size of infinity or NaN).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool CurrentBox(out Vector2 min, out Vector2 max)
     {
+        // Asked of every running collider in every step; most keep their outline, so the work is out of line.
         if (!shapeKnown)
         {
-            knownShape = WorldShapeNow();
-            knownFinite = knownShape.IsFinite;
-            knownShape.Bounds(out knownMin, out knownMax);
-
-            // Outside a world nothing tells the collider of a move, so it keeps nothing.
-            shapeKnown = Slot >= 0;
+            LearnShape();
         }
 
         min = knownMin;
         max = knownMax;
         return knownFinite;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void LearnShape()
+    {
+        knownShape = WorldShapeNow();
+        knownFinite = knownShape.IsFinite;
+        knownShape.Bounds(out knownMin, out knownMax);
+
+        // Outside a world nothing tells the collider of a move, so it keeps nothing.
+        shapeKnown = Slot >= 0;
     }
 
     /// <summary>The outline as the last <see cref="CurrentBox"/> worked it out (read in place, not copied).</summary>

@@ -32,7 +32,9 @@ public sealed class PhysicsWorld
     private readonly PairBuffer candidates = new();
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
-    private Collider[] active = new Collider[256];
+    // The running colliders of a step by their places in the collider list, which hold still until the next
+    // step's compaction (a removed collider leaves its place empty): ints, so nothing is cleared for the collector.
+    private int[] active = new int[256];
     private Proxy[] proxies = new Proxy[256];
     private ContactBegin[] begun = new ContactBegin[64];
     private readonly int[] layerMeets = CreateLayerMeets();
@@ -56,7 +58,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> moved = new();
     private readonly List<int> candidateBoxes = new();
     private readonly List<Collider> matches = new();
-    private Collider[] indexed = new Collider[256];
+    private int[] indexed = new int[256];
     private Proxy[] indexedBoxes = new Proxy[256];
     private int indexedCount;
     private int queriesSinceStep;
@@ -342,7 +344,7 @@ public sealed class PhysicsWorld
         broadphase.FindTriggerPairs(proxies, count, candidates);
         for (int i = 0; i < count; i++)
         {
-            active[i].SweepRank = broadphase.RankOf(i);
+            colliders[active[i]]!.SweepRank = broadphase.RankOf(i);
         }
 
         FindContacts();
@@ -408,13 +410,13 @@ public sealed class PhysicsWorld
         if (active.Length < colliders.Count)
         {
             int size = Math.Max(colliders.Count, active.Length * 2);
-            active = new Collider[size];
+            active = new int[size];
             proxies = new Proxy[size];
         }
 
         int n = 0;
         ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
-        Span<Collider> running = active;
+        Span<int> running = active;
         Span<Proxy> boxes = proxies;
         for (int i = 0; i < all.Length; i++)
         {
@@ -430,7 +432,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
-            running[n] = c;
+            running[n] = i;
             p.IsTrigger = c.IsTrigger;
             // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
             int layer = c.Owner.Layer;
@@ -452,9 +454,6 @@ public sealed class PhysicsWorld
     {
         (indexed, active) = (active, indexed);
         (indexedBoxes, proxies) = (proxies, indexedBoxes);
-
-        // The next step's arrays let go of the colliders of the step before.
-        Array.Clear(active, 0, indexedCount);
         indexedCount = count;
         queriesSinceStep = 0;
         gridStale = true;
@@ -473,8 +472,8 @@ public sealed class PhysicsWorld
         {
             int i = candidates.First(k);
             int j = candidates.Second(k);
-            Collider a = active[i];
-            Collider b = active[j];
+            Collider a = colliders[active[i]]!;
+            Collider b = colliders[active[j]]!;
             // Nothing runs between the gathering and here, so each outline is the one its box was taken from.
             if (a.Owner == b.Owner || !ShapeMath.Overlaps(a.KnownShape, b.KnownShape) || SharesBody(a, b))
             {
@@ -593,8 +592,13 @@ public sealed class PhysicsWorld
             for (int i = 0; i < indexedCount; i++)
             {
                 ref readonly Proxy box = ref indexedBoxes[i];
-                Collider c = indexed[i];
-                if (box.Max.X < min.X || max.X < box.Min.X || box.Max.Y < min.Y || max.Y < box.Min.Y || c.QueryMoved || c.Slot < 0)
+                if (box.Max.X < min.X || max.X < box.Min.X || box.Max.Y < min.Y || max.Y < box.Min.Y)
+                {
+                    continue;
+                }
+
+                Collider? c = colliders[indexed[i]];
+                if (c is null || c.QueryMoved)
                 {
                     continue;
                 }
@@ -632,8 +636,8 @@ public sealed class PhysicsWorld
 
         for (int k = 0; k < candidateBoxes.Count; k++)
         {
-            Collider c = indexed[candidateBoxes[k]];
-            if (c.Slot >= 0 && !c.QueryMoved && Matches(query, min, max, layerMask, c))
+            Collider? c = colliders[indexed[candidateBoxes[k]]];
+            if (c is not null && !c.QueryMoved && Matches(query, min, max, layerMask, c))
             {
                 matches.Add(c);
             }
