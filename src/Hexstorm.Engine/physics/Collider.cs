@@ -48,9 +48,9 @@ public abstract partial class Collider : Component
     [NotCopied]
     internal Collider? NextOnObject;
 
-    /// <summary>Its place in the broadphase's order at the last step it ran: where this step's sort starts.</summary>
+    /// <summary>The last step that looked at this collider while taking the last step's order: it is not looked at twice.</summary>
     [NotCopied]
-    internal int SweepRank = -1;
+    internal int GatheredInStep;
 
     /// <summary>
     /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's

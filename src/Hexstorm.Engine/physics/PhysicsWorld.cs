@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexstorm.Engine.Scenes;
 
@@ -28,7 +29,6 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider?> colliders = new();
     private readonly List<Rigidbody?> bodies = new();
-    private readonly SweepBroadphase broadphase = new();
     private readonly PairBuffer candidates = new();
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
@@ -40,6 +40,8 @@ public sealed class PhysicsWorld
     private readonly int[] layerMeets = CreateLayerMeets();
     private int begunCount;
     private int nextContactId;
+    private int stepCount;
+    private int[] newSlots = new int[256];
     private bool collidersHaveGaps;
     private bool bodiesHaveGaps;
 
@@ -341,12 +343,7 @@ public sealed class PhysicsWorld
         }
 
         int count = GatherRunningColliders();
-        broadphase.FindTriggerPairs(proxies, count, candidates);
-        for (int i = 0; i < count; i++)
-        {
-            colliders[active[i]]!.SweepRank = broadphase.RankOf(i);
-        }
-
+        SweepBroadphase.FindTriggerPairs(proxies.AsSpan(0, count), active.AsSpan(0, count), candidates);
         FindContacts();
         KeepForQueries(count);
 
@@ -360,10 +357,17 @@ public sealed class PhysicsWorld
         if (collidersHaveGaps)
         {
             collidersHaveGaps = false;
+            if (newSlots.Length < colliders.Count)
+            {
+                newSlots = new int[Math.Max(colliders.Count, newSlots.Length * 2)];
+            }
+
             int write = 0;
             Span<Collider?> all = CollectionsMarshal.AsSpan(colliders);
-            foreach (Collider? c in all)
+            for (int i = 0; i < all.Length; i++)
             {
+                Collider? c = all[i];
+                newSlots[i] = c is null ? -1 : write;
                 if (c is not null)
                 {
                     c.Slot = write;
@@ -372,6 +376,13 @@ public sealed class PhysicsWorld
             }
 
             colliders.RemoveRange(write, colliders.Count - write);
+
+            // The last step's order, where this step's sort starts, follows the colliders to their new places.
+            Span<int> order = indexed.AsSpan(0, indexedCount);
+            foreach (ref int slot in order)
+            {
+                slot = newSlots[slot];
+            }
         }
 
         if (bodiesHaveGaps)
@@ -405,6 +416,11 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The running colliders with finite outlines into <see cref="active"/> and their boxes into
+    /// <see cref="proxies"/>: first those of the last step, in the order its broadphase sorted them into (so
+    /// this step's sort finds them nearly in place), then the others in creation order.
+    /// </summary>
     private int GatherRunningColliders()
     {
         if (active.Length < colliders.Count)
@@ -414,36 +430,54 @@ public sealed class PhysicsWorld
             proxies = new Proxy[size];
         }
 
+        int step = ++stepCount;
         int n = 0;
         ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
-        Span<int> running = active;
-        Span<Proxy> boxes = proxies;
+        ReadOnlySpan<int> lastOrder = indexed.AsSpan(0, indexedCount);
+        foreach (int slot in lastOrder)
+        {
+            Collider? c = slot < 0 ? null : all[slot];
+            if (c is not null)
+            {
+                c.GatheredInStep = step;
+                Gather(c, slot, ref n);
+            }
+        }
+
         for (int i = 0; i < all.Length; i++)
         {
             Collider? c = all[i];
-            if (c is null || !c.IsRunning)
+            if (c is not null && c.GatheredInStep != step)
             {
-                continue;
+                Gather(c, i, ref n);
             }
-
-            ref Proxy p = ref boxes[n];
-            if (!c.CurrentBox(out p.Min, out p.Max))
-            {
-                continue;
-            }
-
-            running[n] = i;
-            p.IsTrigger = c.IsTrigger;
-            // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
-            int layer = c.Owner.Layer;
-            bool known = (uint)layer < Layers.Count;
-            p.LayerBit = known ? 1 << layer : Layers.All;
-            p.Meets = known ? layerMeets[layer] : Layers.All;
-            p.Rank = c.SweepRank;
-            n++;
         }
 
         return n;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Gather(Collider c, int slot, ref int n)
+    {
+        if (!c.IsRunning)
+        {
+            return;
+        }
+
+        ref Proxy p = ref proxies[n];
+        if (!c.CurrentBox(out p.Min, out p.Max))
+        {
+            return;
+        }
+
+        active[n] = slot;
+        p.IsTrigger = c.IsTrigger;
+        // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
+        int layer = c.Owner.Layer;
+        bool known = (uint)layer < Layers.Count;
+        p.LayerBit = known ? 1 << layer : Layers.All;
+        p.Meets = known ? layerMeets[layer] : Layers.All;
+        n++;
     }
 
     /// <summary>
@@ -470,10 +504,11 @@ public sealed class PhysicsWorld
         begunCount = 0;
         for (int k = 0; k < candidates.Count; k++)
         {
-            int i = candidates.First(k);
-            int j = candidates.Second(k);
-            Collider a = colliders[active[i]]!;
-            Collider b = colliders[active[j]]!;
+            // The older place first, so that the shapes are compared the same way round in every step.
+            int i = active[candidates.First(k)];
+            int j = active[candidates.Second(k)];
+            Collider a = colliders[Math.Min(i, j)]!;
+            Collider b = colliders[Math.Max(i, j)]!;
             // Nothing runs between the gathering and here, so each outline is the one its box was taken from.
             if (a.Owner == b.Owner || !ShapeMath.Overlaps(a.KnownShape, b.KnownShape) || SharesBody(a, b))
             {
