@@ -90,8 +90,9 @@ public sealed class SceneObject
         get => localPosition;
         set
         {
+            bool moved = TrackedColliders != 0 && !SameBits(localPosition, value);
             localPosition = value;
-            if (TrackedColliders != 0)
+            if (moved)
             {
                 TransformChanged();
             }
@@ -104,8 +105,9 @@ public sealed class SceneObject
         get => localRotation;
         set
         {
+            bool moved = TrackedColliders != 0 && !SameBits(localRotation, value);
             localRotation = value;
-            if (TrackedColliders != 0)
+            if (moved)
             {
                 TransformChanged();
             }
@@ -117,8 +119,9 @@ public sealed class SceneObject
         get => localScale;
         set
         {
+            bool moved = TrackedColliders != 0 && !SameBits(localScale, value);
             localScale = value;
-            if (TrackedColliders != 0)
+            if (moved)
             {
                 TransformChanged();
             }
@@ -127,7 +130,9 @@ public sealed class SceneObject
 
     /// <summary>
     /// Colliders in a world's physics on this object and below it, kept by the physics: a move of an object
-    /// with none costs one comparison, and a move of one with some tells the overlap queries which have moved.
+    /// with none costs one comparison, and a move of one with some tells the overlap queries which have moved
+    /// (a place, turn or scale set to the very value it had tells nothing: many objects are set where they
+    /// already stand, frame after frame).
     /// </summary>
     internal int TrackedColliders { get; set; }
 
@@ -390,7 +395,9 @@ public sealed class SceneObject
             Position = worldPos;
             Rotation = worldRot;
         }
-        else if (tracked != 0)
+
+        // Under another parent the colliders below stand anew, even where their own place reads the same.
+        if (tracked != 0)
         {
             TransformChanged();
         }
@@ -434,6 +441,10 @@ public sealed class SceneObject
     internal List<SceneObject> ChildList => children;
 
     private void TransformChanged() => World?.Physics.SubtreeMoved(this);
+
+    private static bool SameBits(Vector2 a, Vector2 b) => SameBits(a.X, b.X) && SameBits(a.Y, b.Y);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Sets the world position without telling the physics: only for the bodies' moves inside a step.</summary>
     internal void MoveQuietly(Vector2 position) => localPosition = parent is null ? position : parent.InverseTransformPoint(position);
