@@ -441,6 +441,29 @@ public sealed class PhysicsWorld
         moved.Clear();
     }
 
+    /// <summary>
+    /// Between two scenes: the last step's query index and the colliders moved since keep only those still in the
+    /// world, so they hold nothing of a scene that is gone (a removed collider never matches a query anyway).
+    /// </summary>
+    internal void ForgetRemoved()
+    {
+        int write = 0;
+        for (int i = 0; i < indexedCount; i++)
+        {
+            if (indexed[i].Slot >= 0)
+            {
+                indexed[write] = indexed[i];
+                indexedBoxes[write] = indexedBoxes[i];
+                write++;
+            }
+        }
+
+        Array.Clear(indexed, write, indexedCount - write);
+        indexedCount = write;
+        gridStale = true;
+        moved.RemoveAll(static c => c.Slot < 0);
+    }
+
     private void FindContacts()
     {
         begunCount = 0;
