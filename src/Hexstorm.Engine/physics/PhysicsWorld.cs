@@ -500,25 +500,19 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Between two scenes: the last step's query index and the colliders moved since keep only those still in the
-    /// world, so they hold nothing of a scene that is gone (a removed collider never matches a query anyway).
+    /// Between two scenes: the colliders moved since the last step keep only those still in the world, so they hold
+    /// nothing of a scene that is gone (the query index keeps places, not colliders; a removed one matches nothing).
     /// </summary>
     internal void ForgetRemoved()
     {
-        int write = 0;
-        for (int i = 0; i < indexedCount; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            if (indexed[i].Slot >= 0)
+            if (moved[i].Slot < 0)
             {
-                indexed[write] = indexed[i];
-                indexedBoxes[write] = indexedBoxes[i];
-                write++;
+                moved[i].QueryMoved = false;
             }
         }
 
-        Array.Clear(indexed, write, indexedCount - write);
-        indexedCount = write;
-        gridStale = true;
         moved.RemoveAll(static c => c.Slot < 0);
     }
 
