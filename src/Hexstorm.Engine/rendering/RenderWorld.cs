@@ -7,8 +7,10 @@ namespace Hexstorm.Engine.Rendering;
 /// sprites, particle systems and world texts (the UI lives in <see cref="Ui.UiSystem"/>). The host
 /// draws, in this order: sprites through the main camera by sorting order (ties in creation order),
 /// particles, world-space text, then the UI canvases.
-/// <para>Visibility: after the animators, every sprite is tested against every camera; a sprite that was
-/// seen and now is seen by none raises the "no longer visible" step of its object's components once.</para>
+/// <para>Visibility: after the animators, every sprite whose object has a component with the "no longer visible"
+/// step is tested against every camera; a sprite that was seen and now is seen by none raises that step of its
+/// object's components once. A sprite whose object gains such a component later is watched from the next pass
+/// on as if it had just been made: not reported until it has been seen.</para>
 /// </summary>
 public sealed class RenderWorld
 {
@@ -113,7 +115,7 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Tells each running sprite whether a running camera sees it, and raises "no longer visible" on those that
+    /// Tells each running sprite that is watched whether a running camera sees it, and raises "no longer visible" on those that
     /// went out of every view. The views are read once, as the pass begins: a camera moved or switched by one of
     /// those steps counts from the next frame on.
     /// </summary>
@@ -124,7 +126,7 @@ public sealed class RenderWorld
         for (int i = 0; i < all.Length; i++)
         {
             SpriteRenderer s = all[i];
-            if (!s.Dead && s.IsRunning)
+            if (!s.Dead && s.IsRunning && s.Owner.WatchesVisibility)
             {
                 See(s, viewCount);
             }

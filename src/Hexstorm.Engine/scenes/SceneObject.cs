@@ -238,10 +238,26 @@ public sealed class SceneObject
         }
 
         component.Owner = this;
-        components.Add(component);
+        Keep(component);
         World?.Register(component);
         return component;
     }
+
+    /// <summary>Puts a component on the object's list, with no world step (that is the caller's).</summary>
+    internal void Keep(Component component)
+    {
+        components.Add(component);
+        if ((component.StepsDeclared & ComponentSteps.Invisible) != 0)
+        {
+            WatchesVisibility = true;
+        }
+    }
+
+    /// <summary>
+    /// Has a component told when the object's sprite leaves every view. Only such sprites are tested against the
+    /// cameras: for the others nobody would hear the answer. Components never leave an object, so this stays set.
+    /// </summary>
+    internal bool WatchesVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {
