@@ -48,6 +48,32 @@ public class VisibilityTests
         Assert.DoesNotContain("probe:invisible", journal);
     }
 
+    [Fact]
+    public void A_listener_added_later_hears_of_the_sprite_once_it_has_been_seen_from_then_on()
+    {
+        var journal = new List<string>();
+        SceneObject thing = null!;
+        GameWorld world = TestWorld.WithScene(w =>
+        {
+            w.CreateObject("Camera").Add<Camera>().OrthographicSize = 5f;
+            thing = w.CreateObject("Thing");
+            thing.Add<SpriteRenderer>().Size = new Vector2(1f, 1f);
+        });
+        world.Steps(2);
+
+        // Added in the frame the sprite leaves: nothing is heard, as for a sprite made outside the view.
+        thing.Position = new Vector2(0f, 9f);
+        thing.Add<Probe>().Journal = journal;
+        world.Steps(2);
+        Assert.DoesNotContain("probe:invisible", journal);
+
+        thing.Position = Vector2.Zero;
+        world.Steps(1);
+        thing.Position = new Vector2(0f, 9f);
+        world.Steps(2);
+        Assert.Equal(1, journal.Count(e => e == "probe:invisible"));
+    }
+
     [Theory]
     [InlineData(540f, 960f, 0f, 0f)]
     [InlineData(0f, 0f, -2.8125f, 5f)]
