@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 
@@ -243,11 +244,16 @@ public sealed partial class Animator : Component
         AnimationState st = current!;
         if (currentPlain)
         {
-            // Only time passes here: a looping state wraps, and nothing else can happen.
+            // Only time passes here: a looping state wraps at its end (the events' walk, with none to fire), and
+            // nothing else can happen.
             fresh = false;
             passTime += dt * st.Speed;
-            FireEvents(st, mark);
-            finished = !st.Loop && passTime >= st.Length;
+            if (passTime >= st.Length)
+            {
+                FireEvents(st, mark);
+                finished = !st.Loop;
+            }
+
             return;
         }
 
@@ -622,6 +628,7 @@ public sealed partial class Animator : Component
         shownState = state;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float PassFraction(AnimationState st)
     {
         float f = passTime / st.Length;
