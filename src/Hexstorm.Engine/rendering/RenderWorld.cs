@@ -23,6 +23,11 @@ public sealed class RenderWorld
     /// <summary>The running cameras' views of this visibility pass.</summary>
     private CameraView[] views = new CameraView[4];
 
+    private int viewCount;
+
+    /// <summary>Counts the passes whose views differ from the pass before (cameras moved, zoomed, switched).</summary>
+    private int viewsVersion;
+
     internal RenderWorld(GameWorld world)
     {
         this.world = world;
@@ -121,14 +126,14 @@ public sealed class RenderWorld
     /// </summary>
     internal void UpdateVisibility()
     {
-        int viewCount = ReadViews();
+        ReadViews();
         ReadOnlySpan<SpriteRenderer> all = sprites.Span;
         for (int i = 0; i < all.Length; i++)
         {
             SpriteRenderer s = all[i];
             if (!s.Dead && s.IsRunning && s.Owner.WatchesVisibility)
             {
-                See(s, viewCount);
+                See(s);
             }
 
             // Sprites made by an invisibility step join the walk.
@@ -139,12 +144,14 @@ public sealed class RenderWorld
         }
     }
 
-    private int ReadViews()
+    private void ReadViews()
     {
         ReadOnlySpan<Camera> cams = cameras.Span;
+        bool changed = false;
         if (views.Length < cams.Length)
         {
             views = new CameraView[Math.Max(cams.Length, views.Length * 2)];
+            changed = true;
         }
 
         int n = 0;
@@ -153,15 +160,29 @@ public sealed class RenderWorld
             Camera c = cams[k];
             if (c.IsRunning)
             {
-                views[n++] = c.ViewNow();
+                CameraView view = c.ViewNow();
+                changed |= n >= viewCount || view != views[n];
+                views[n++] = view;
             }
         }
 
-        return n;
+        if (changed || n != viewCount)
+        {
+            viewsVersion++;
+        }
+
+        viewCount = n;
     }
 
-    private void See(SpriteRenderer s, int viewCount)
+    private void See(SpriteRenderer s)
     {
+        if (s.Unmoved(viewsVersion))
+        {
+            // The same box under the same views as at its last pass: the same answer, so nothing to tell.
+            return;
+        }
+
+        s.NoteSeenAt(viewsVersion);
         s.Bounds(out var min, out var max);
         bool seen = false;
         for (int k = 0; k < viewCount; k++)

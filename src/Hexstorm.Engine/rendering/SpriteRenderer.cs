@@ -24,8 +24,49 @@ public sealed partial class SpriteRenderer : Component
     [NotCopied]
     internal bool WasVisible;
 
+    /// <summary>A visibility pass has worked out <see cref="WasVisible"/> since the sprite joined the world.</summary>
     [NotCopied]
     internal bool VisibilityKnown;
+
+    // What that answer was worked out from: the views' version, and the size and own pose of an object without
+    // a parent (the box of one with a parent is worked out every pass).
+    [NotCopied]
+    private int seenViews;
+
+    [NotCopied]
+    private bool seenAsRoot;
+
+    [NotCopied]
+    private Vector2 seenPosition;
+
+    [NotCopied]
+    private float seenRotation;
+
+    [NotCopied]
+    private Vector2 seenScale;
+
+    [NotCopied]
+    private Vector2 seenSize;
+
+    /// <summary>Whether the sprite's box and the views are those its last answer was worked out from.</summary>
+    internal bool Unmoved(int viewsVersion)
+    {
+        SceneObject o = Owner;
+        return VisibilityKnown && seenAsRoot && seenViews == viewsVersion && o.Parent is null && o.LocalPosition == seenPosition
+            && o.LocalRotation == seenRotation && o.LocalScale == seenScale && Size == seenSize;
+    }
+
+    /// <summary>Keeps what the answer about to be worked out comes from (see <see cref="Unmoved"/>).</summary>
+    internal void NoteSeenAt(int viewsVersion)
+    {
+        SceneObject o = Owner;
+        seenViews = viewsVersion;
+        seenAsRoot = o.Parent is null;
+        seenPosition = o.LocalPosition;
+        seenRotation = o.LocalRotation;
+        seenScale = o.LocalScale;
+        seenSize = Size;
+    }
 
     /// <summary>The world-space box around the sprite (rotation included), for visibility.</summary>
     public void Bounds(out Vector2 min, out Vector2 max)
