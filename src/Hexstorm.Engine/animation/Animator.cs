@@ -225,38 +225,38 @@ public sealed partial class Animator : Component
 
         if (dt > 0f)
         {
+            AnimationState st = current!;
             if (finished)
             {
                 // Its frame is shown already; only the state's time counts on, as it does for a held end.
-                passTime += dt * current!.Speed;
+                passTime += dt * st.Speed;
                 return;
             }
 
-            Advance(dt);
+            if (currentPlain)
+            {
+                // Only time passes here (a coin's spin): a looping state wraps at its end (the events' walk,
+                // with none to fire), and nothing else can happen.
+                fresh = false;
+                passTime += dt * st.Speed;
+                if (passTime >= st.Length)
+                {
+                    FireEvents(st, changes);
+                    finished = !st.Loop;
+                }
+            }
+            else
+            {
+                Advance(st, dt);
+            }
         }
 
         ShowFrame();
     }
 
-    private void Advance(float dt)
+    private void Advance(AnimationState st, float dt)
     {
         int mark = changes;
-        AnimationState st = current!;
-        if (currentPlain)
-        {
-            // Only time passes here: a looping state wraps at its end (the events' walk, with none to fire), and
-            // nothing else can happen.
-            fresh = false;
-            passTime += dt * st.Speed;
-            if (passTime >= st.Length)
-            {
-                FireEvents(st, mark);
-                finished = !st.Loop;
-            }
-
-            return;
-        }
-
         float before = passes + passTime / st.Length;
         bool justEntered = fresh;
         fresh = false;
@@ -609,6 +609,7 @@ public sealed partial class Animator : Component
         sprite = Owner.Get<SpriteRenderer>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ShowFrame()
     {
         if (sprite is null)
