@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 
@@ -28,43 +29,31 @@ public sealed partial class SpriteRenderer : Component
     [NotCopied]
     internal bool VisibilityKnown;
 
-    // What that answer was worked out from: the views' version, and the size and own pose of an object without
-    // a parent (the box of one with a parent is worked out every pass).
+    // What that answer was worked out from: the views' version, the size, and the own pose of an object without a
+    // parent (the box of one with a parent is worked out every pass).
     [NotCopied]
     private int seenViews;
 
     [NotCopied]
-    private bool seenAsRoot;
-
-    [NotCopied]
-    private Vector2 seenPosition;
-
-    [NotCopied]
-    private float seenRotation;
-
-    [NotCopied]
-    private Vector2 seenScale;
+    private int seenPose = -1;
 
     [NotCopied]
     private Vector2 seenSize;
 
     /// <summary>Whether the sprite's box and the views are those its last answer was worked out from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool Unmoved(int viewsVersion)
     {
         SceneObject o = Owner;
-        return VisibilityKnown && seenAsRoot && seenViews == viewsVersion && o.Parent is null && o.LocalPosition == seenPosition
-            && o.LocalRotation == seenRotation && o.LocalScale == seenScale && Size == seenSize;
+        return VisibilityKnown && seenViews == viewsVersion && seenPose == o.PoseChanges && o.Parent is null && Size == seenSize;
     }
 
     /// <summary>Keeps what the answer about to be worked out comes from (see <see cref="Unmoved"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void NoteSeenAt(int viewsVersion)
     {
-        SceneObject o = Owner;
         seenViews = viewsVersion;
-        seenAsRoot = o.Parent is null;
-        seenPosition = o.LocalPosition;
-        seenRotation = o.LocalRotation;
-        seenScale = o.LocalScale;
+        seenPose = Owner.PoseChanges;
         seenSize = Size;
     }
 

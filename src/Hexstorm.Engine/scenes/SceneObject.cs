@@ -84,12 +84,19 @@ public sealed class SceneObject
 
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Counts the changes of the object's own place, turn, scale and parent (a value set again counts too), so that
+    /// what was worked out from them can tell it is still good.
+    /// </summary>
+    internal int PoseChanges { get; private set; }
+
     public Vector2 LocalPosition
     {
         get => localPosition;
         set
         {
             localPosition = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -104,6 +111,7 @@ public sealed class SceneObject
         set
         {
             localRotation = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -117,6 +125,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -391,6 +400,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         oldWorld?.OnRootChanged(this, becomesRoot: newParent is null);
         parent = newParent;
+        PoseChanges++;
         newParent?.children.Add(this);
         for (SceneObject? p = newParent; p is not null && tracked != 0; p = p.parent)
         {
@@ -448,10 +458,18 @@ public sealed class SceneObject
     private void TransformChanged() => World?.Physics.SubtreeMoved(this);
 
     /// <summary>Sets the world position without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void MoveQuietly(Vector2 position) => localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+    internal void MoveQuietly(Vector2 position)
+    {
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        PoseChanges++;
+    }
 
     /// <summary>Sets the world rotation without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void TurnQuietly(float rotation) => localRotation = parent is null ? rotation : rotation - parent.Rotation;
+    internal void TurnQuietly(float rotation)
+    {
+        localRotation = parent is null ? rotation : rotation - parent.Rotation;
+        PoseChanges++;
+    }
 
     internal List<Component> ComponentList => components;
 
@@ -459,6 +477,7 @@ public sealed class SceneObject
     {
         parent?.children.Remove(this);
         parent = null;
+        PoseChanges++;
     }
 
     public override string ToString() => $"{Name} ({Tag})";
