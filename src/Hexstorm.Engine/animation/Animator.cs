@@ -59,6 +59,14 @@ public sealed partial class Animator : Component
     [NotCopied]
     private bool finished;
 
+    /// <summary>
+    /// The transitions out of the current state were just tried and none was ready, and only a parameter change
+    /// could make one ready (<see cref="AnimationMachine.WaitsOnParameters"/>): until then a tick runs the state
+    /// as a plain one (the wizard's idle loop, waiting for its death trigger).
+    /// </summary>
+    [NotCopied]
+    private bool resting;
+
     [NotCopied]
     private float passTime;
 
@@ -233,7 +241,7 @@ public sealed partial class Animator : Component
                 return;
             }
 
-            if (currentPlain)
+            if (currentPlain || resting)
             {
                 // Only time passes here (a coin's spin): a looping state wraps at its end (the events' walk,
                 // with none to fire), and nothing else can happen.
@@ -279,6 +287,7 @@ public sealed partial class Animator : Component
         float after = passes + passTime / st.Length;
         if (!TryTransition(st, before, after, justEntered))
         {
+            resting = prepared!.WaitsOnParameters(state);
             finished = IsFinished(st, after);
         }
     }
@@ -461,6 +470,7 @@ public sealed partial class Animator : Component
         current = index < 0 ? null : prepared!.StateAt(index);
         currentPlain = index >= 0 && prepared!.IsPlain(index);
         finished = false;
+        resting = false;
     }
 
     private void TellEntered()
@@ -644,6 +654,7 @@ public sealed partial class Animator : Component
             values[p] = value;
             // A transition may be ready now.
             finished = false;
+            resting = false;
         }
     }
 
