@@ -17,8 +17,9 @@ internal sealed class ProgressValues
 
     // Owners read and write the same few keys every frame, each one a string constant. A small table by the key's
     // own reference (not its text) finds those without hashing the text: an entry holds a key's value exactly as
-    // the map holds it, and every change to the map empties the table.
-    private const int RecentSize = 32;
+    // the map holds it, and every change to the map empties the table. A key has two places, its own and the one
+    // beside it, so two keys that share a place do not push each other out on every frame.
+    private const int RecentSize = 64;
     private readonly string?[] recentKeys = new string?[RecentSize];
     private readonly ProgressValue[] recentValues = new ProgressValue[RecentSize];
 
@@ -171,6 +172,12 @@ internal sealed class ProgressValues
             return true;
         }
 
+        if (ReferenceEquals(recentKeys[i ^ 1], key))
+        {
+            value = recentValues[i ^ 1];
+            return true;
+        }
+
         if (!values.TryGetValue(key, out value))
         {
             return false;
@@ -180,9 +187,16 @@ internal sealed class ProgressValues
         return true;
     }
 
+    /// <summary>Puts a key in its own place; the key that was there moves beside it.</summary>
     private void Remember(string key, ProgressValue value)
     {
         int i = RuntimeHelpers.GetHashCode(key) & (RecentSize - 1);
+        if (!ReferenceEquals(recentKeys[i], key))
+        {
+            recentKeys[i ^ 1] = recentKeys[i];
+            recentValues[i ^ 1] = recentValues[i];
+        }
+
         recentKeys[i] = key;
         recentValues[i] = value;
     }
