@@ -85,12 +85,19 @@ public sealed class SceneObject
 
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Counts the changes of the object's own place, turn, scale and parent (a value set again counts too), so that
+    /// what was worked out from them can tell it is still good.
+    /// </summary>
+    internal int PoseChanges { get; private set; }
+
     public Vector2 LocalPosition
     {
         get => localPosition;
         set
         {
             localPosition = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -105,6 +112,7 @@ public sealed class SceneObject
         set
         {
             localRotation = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -118,6 +126,7 @@ public sealed class SceneObject
         set
         {
             localScale = value;
+            PoseChanges++;
             if (TrackedColliders != 0)
             {
                 TransformChanged();
@@ -242,10 +251,26 @@ public sealed class SceneObject
         }
 
         component.Owner = this;
-        components.Add(component);
+        Keep(component);
         World?.Register(component);
         return component;
     }
+
+    /// <summary>Puts a component on the object's list, with no world step (that is the caller's).</summary>
+    internal void Keep(Component component)
+    {
+        components.Add(component);
+        if ((component.StepsDeclared & ComponentSteps.Invisible) != 0)
+        {
+            WatchesVisibility = true;
+        }
+    }
+
+    /// <summary>
+    /// Has a component told when the object's sprite leaves every view. Only such sprites are tested against the
+    /// cameras: for the others nobody would hear the answer. Components never leave an object, so this stays set.
+    /// </summary>
+    internal bool WatchesVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {
@@ -379,6 +404,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         oldWorld?.OnRootChanged(this, becomesRoot: newParent is null);
         parent = newParent;
+        PoseChanges++;
         newParent?.children.Add(this);
         for (SceneObject? p = newParent; p is not null && tracked != 0; p = p.parent)
         {
@@ -436,10 +462,18 @@ public sealed class SceneObject
     private void TransformChanged() => World?.Physics.SubtreeMoved(this);
 
     /// <summary>Sets the world position without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void MoveQuietly(Vector2 position) => localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+    internal void MoveQuietly(Vector2 position)
+    {
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        PoseChanges++;
+    }
 
     /// <summary>Sets the world rotation without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void TurnQuietly(float rotation) => localRotation = parent is null ? rotation : rotation - parent.Rotation;
+    internal void TurnQuietly(float rotation)
+    {
+        localRotation = parent is null ? rotation : rotation - parent.Rotation;
+        PoseChanges++;
+    }
 
     internal List<Component> ComponentList => components;
 
@@ -447,6 +481,7 @@ public sealed class SceneObject
     {
         parent?.children.Remove(this);
         parent = null;
+        PoseChanges++;
     }
 
     public override string ToString() => $"{Name} ({Tag})";
