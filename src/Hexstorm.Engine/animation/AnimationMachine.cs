@@ -16,6 +16,9 @@ public sealed class AnimationMachine
 
     /// <summary>States where nothing but time happens: no events, no behaviours, no transition out (a coin's spin).</summary>
     private readonly bool[] plain;
+
+    /// <summary>States whose transitions out can only become ready by a parameter change: no events, no behaviours, no exit times.</summary>
+    private readonly bool[] waitsOnParameters;
     private readonly AnimationParameter[] parameters;
     private readonly AnimationTransition[] transitions;
     private readonly AnimationTransition[] fromAny;
@@ -64,10 +67,26 @@ public sealed class AnimationMachine
         }
 
         plain = new bool[states.Length];
+        waitsOnParameters = new bool[states.Length];
         for (int i = 0; i < states.Length; i++)
         {
-            plain[i] = states[i].EventArray.Length == 0 && states[i].BehaviourArray.Length == 0 && fromAny.Length == 0 && fromState[i].Length == 0;
+            bool quiet = states[i].EventArray.Length == 0 && states[i].BehaviourArray.Length == 0;
+            plain[i] = quiet && fromAny.Length == 0 && fromState[i].Length == 0;
+            waitsOnParameters[i] = quiet && !HasExitTime(fromAny) && !HasExitTime(fromState[i]);
         }
+    }
+
+    private static bool HasExitTime(AnimationTransition[] transitions)
+    {
+        foreach (AnimationTransition t in transitions)
+        {
+            if (t.HasExitTime)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public string Name { get; }
@@ -95,6 +114,8 @@ public sealed class AnimationMachine
     internal AnimationTransition[] TransitionsFromAny => fromAny;
 
     internal bool IsPlain(int state) => plain[state];
+
+    internal bool WaitsOnParameters(int state) => waitsOnParameters[state];
 
     internal AnimationTransition[] TransitionsFrom(int state) => fromState[state];
 

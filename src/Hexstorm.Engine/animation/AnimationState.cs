@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hexstorm.Engine.Animation;
 
 /// <summary>
@@ -43,6 +45,7 @@ public sealed class AnimationState
     internal StateBehaviour[] BehaviourArray { get; }
 
     /// <summary>The frame shown at a point of a pass (0..1), or -1 when the state has no frames.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int FrameAt(float passFraction)
     {
         int n = FrameArray.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 
@@ -41,6 +42,30 @@ public sealed partial class Animator : Component
 
     [NotCopied]
     private int state = -1;
+
+    /// <summary>The current state itself, kept with <see cref="state"/> so that a tick need not look it up.</summary>
+    [NotCopied]
+    private AnimationState? current;
+
+    /// <summary>The current state is one where only time passes (<see cref="AnimationMachine.IsPlain"/>).</summary>
+    [NotCopied]
+    private bool currentPlain;
+
+    /// <summary>
+    /// Nothing can happen in the current state until a parameter changes or the state is switched: a clip that
+    /// does not loop is held at its end with every event fired, no behaviour to tell and no transition that its
+    /// time alone could still make ready. A tick then only moves the state's time on.
+    /// </summary>
+    [NotCopied]
+    private bool finished;
+
+    /// <summary>
+    /// The transitions out of the current state were just tried and none was ready, and only a parameter change
+    /// could make one ready (<see cref="AnimationMachine.WaitsOnParameters"/>): until then a tick runs the state
+    /// as a plain one (the wizard's idle loop, waiting for its death trigger).
+    /// </summary>
+    [NotCopied]
+    private bool resting;
 
     [NotCopied]
     private float passTime;
@@ -169,7 +194,7 @@ public sealed partial class Animator : Component
         // A pooled instance comes back with last life's run; its bound calls still fit its own components.
         prepared = null;
         running = false;
-        state = -1;
+        SetState(-1);
         shownState = -1;
         shownFrame = -1;
         changes++;
@@ -201,32 +226,45 @@ public sealed partial class Animator : Component
 
     internal void Tick(float dt)
     {
-        if (!EnsureRunning())
+        if ((!running || !ReferenceEquals(Machine, prepared)) && !EnsureRunning())
         {
             return;
         }
 
         if (dt > 0f)
         {
-            Advance(dt);
+            AnimationState st = current!;
+            if (finished)
+            {
+                // Its frame is shown already; only the state's time counts on, as it does for a held end.
+                passTime += dt * st.Speed;
+                return;
+            }
+
+            if (currentPlain || resting)
+            {
+                // Only time passes here (a coin's spin): a looping state wraps at its end (the events' walk,
+                // with none to fire), and nothing else can happen.
+                fresh = false;
+                passTime += dt * st.Speed;
+                if (passTime >= st.Length)
+                {
+                    FireEvents(st, changes);
+                    finished = !st.Loop;
+                }
+            }
+            else
+            {
+                Advance(st, dt);
+            }
         }
 
         ShowFrame();
     }
 
-    private void Advance(float dt)
+    private void Advance(AnimationState st, float dt)
     {
         int mark = changes;
-        AnimationState st = prepared!.StateAt(state);
-        if (prepared.IsPlain(state))
-        {
-            // Only time passes here: a looping state wraps, and nothing else can happen.
-            fresh = false;
-            passTime += dt * st.Speed;
-            FireEvents(st, mark);
-            return;
-        }
-
         float before = passes + passTime / st.Length;
         bool justEntered = fresh;
         fresh = false;
@@ -247,7 +285,37 @@ public sealed partial class Animator : Component
         }
 
         float after = passes + passTime / st.Length;
-        TryTransition(st, before, after, justEntered);
+        if (!TryTransition(st, before, after, justEntered))
+        {
+            resting = prepared!.WaitsOnParameters(state);
+            finished = IsFinished(st, after);
+        }
+    }
+
+    /// <summary>Whether only a parameter change or a switch of state could still make anything happen (see <see cref="finished"/>).</summary>
+    private bool IsFinished(AnimationState st, float after)
+    {
+        if (st.Loop || passTime < st.Length || nextEvent < st.EventArray.Length || st.BehaviourArray.Length > 0)
+        {
+            return false;
+        }
+
+        // Without a loop the state's time only grows, so an exit time reached stays reached; the transitions were
+        // just tried with these parameters and none was ready.
+        return ExitTimesReached(prepared!.TransitionsFromAny, after) && ExitTimesReached(prepared.TransitionsFrom(state), after);
+    }
+
+    private static bool ExitTimesReached(AnimationTransition[] transitions, float after)
+    {
+        for (int i = 0; i < transitions.Length; i++)
+        {
+            if (transitions[i].HasExitTime && after < transitions[i].ExitTime)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Fires the events the state's time has passed; false when one of them left the state or stopped the animator.</summary>
@@ -290,7 +358,8 @@ public sealed partial class Animator : Component
         }
     }
 
-    private void TryTransition(AnimationState st, float before, float after, bool justEntered)
+    /// <summary>Takes the first transition that is ready; false when none was.</summary>
+    private bool TryTransition(AnimationState st, float before, float after, bool justEntered)
     {
         AnimationTransition[] any = prepared!.TransitionsFromAny;
         for (int i = 0; i < any.Length; i++)
@@ -299,7 +368,7 @@ public sealed partial class Animator : Component
             if (t.To != state && Ready(t, st, before, after, justEntered))
             {
                 Take(t);
-                return;
+                return true;
             }
         }
 
@@ -309,9 +378,11 @@ public sealed partial class Animator : Component
             if (Ready(own[i], st, before, after, justEntered))
             {
                 Take(own[i]);
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private bool Ready(AnimationTransition t, AnimationState st, float before, float after, bool justEntered)
@@ -381,7 +452,7 @@ public sealed partial class Animator : Component
             }
         }
 
-        state = index;
+        SetState(index);
         passTime = 0f;
         passes = 0;
         nextEvent = 0;
@@ -391,6 +462,15 @@ public sealed partial class Animator : Component
         {
             TellEntered();
         }
+    }
+
+    private void SetState(int index)
+    {
+        state = index;
+        current = index < 0 ? null : prepared!.StateAt(index);
+        currentPlain = index >= 0 && prepared!.IsPlain(index);
+        finished = false;
+        resting = false;
     }
 
     private void TellEntered()
@@ -441,7 +521,7 @@ public sealed partial class Animator : Component
         changes++;
         if (m is null)
         {
-            state = -1;
+            SetState(-1);
             return false;
         }
 
@@ -456,7 +536,7 @@ public sealed partial class Animator : Component
             values[i] = m.ParameterAt(i).InitialValue;
         }
 
-        state = m.DefaultState;
+        SetState(m.DefaultState);
         passTime = 0f;
         passes = 0;
         nextEvent = 0;
@@ -539,6 +619,7 @@ public sealed partial class Animator : Component
         sprite = Owner.Get<SpriteRenderer>();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ShowFrame()
     {
         if (sprite is null)
@@ -546,7 +627,7 @@ public sealed partial class Animator : Component
             return;
         }
 
-        AnimationState st = prepared!.StateAt(state);
+        AnimationState st = current!;
         int f = st.FrameAt(PassFraction(st));
         if (f < 0 || (f == shownFrame && state == shownState))
         {
@@ -558,6 +639,7 @@ public sealed partial class Animator : Component
         shownState = state;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float PassFraction(AnimationState st)
     {
         float f = passTime / st.Length;
@@ -570,6 +652,9 @@ public sealed partial class Animator : Component
         if (p >= 0)
         {
             values[p] = value;
+            // A transition may be ready now.
+            finished = false;
+            resting = false;
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hexstorm.Engine.Persistence;
 
 /// <summary>
@@ -13,6 +15,14 @@ internal sealed class ProgressValues
     // kept so that saving writes them back unchanged.
     private readonly List<KeyValuePair<string, string>> otherSections = new();
 
+    // Owners read and write the same few keys every frame, each one a string constant. A small table by the key's
+    // own reference (not its text) finds those without hashing the text: an entry holds a key's value exactly as
+    // the map holds it, and every change to the map empties the table. A key has two places, its own and the one
+    // beside it, so two keys that share a place do not push each other out on every frame.
+    private const int RecentSize = 64;
+    private readonly string?[] recentKeys = new string?[RecentSize];
+    private readonly ProgressValue[] recentValues = new ProgressValue[RecentSize];
+
     public bool IsDirty { get; private set; }
 
     public int Count => values.Count;
@@ -24,19 +34,19 @@ internal sealed class ProgressValues
     public int GetInt(string key, int defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.Int ? value.Int : defaultValue;
+        return Find(key, out ProgressValue value) && value.Kind == ProgressKind.Int ? value.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.Float ? value.Float : defaultValue;
+        return Find(key, out ProgressValue value) && value.Kind == ProgressKind.Float ? value.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return values.TryGetValue(key, out ProgressValue value) && value.Kind == ProgressKind.String ? value.String! : defaultValue;
+        return Find(key, out ProgressValue value) && value.Kind == ProgressKind.String ? value.String! : defaultValue;
     }
 
     public void SetInt(string key, int value)
@@ -52,7 +62,7 @@ internal sealed class ProgressValues
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        if (values.TryGetValue(key ?? throw new ArgumentNullException(nameof(key)), out ProgressValue old)
+        if (Find(key ?? throw new ArgumentNullException(nameof(key)), out ProgressValue old)
             && old.Kind == ProgressKind.String
             && string.Equals(old.String, value, StringComparison.Ordinal))
         {
@@ -79,9 +89,11 @@ internal sealed class ProgressValues
     public void Put(string key, ProgressValue value)
     {
         values[key] = value;
+        Forget();
         IsDirty = true;
     }
 
+    /// <summary>A plain look-up, for loading and writing the file (the writer's copy keeps no table of recent keys).</summary>
     public bool TryGet(string key, out ProgressValue value)
     {
         return values.TryGetValue(key, out value);
@@ -117,6 +129,7 @@ internal sealed class ProgressValues
     public void CopyFrom(ProgressValues source)
     {
         values.Clear();
+        Forget();
         foreach (KeyValuePair<string, ProgressValue> entry in source.values)
         {
             values.Add(entry.Key, entry.Value);
@@ -131,7 +144,7 @@ internal sealed class ProgressValues
     private void Set(string key, ProgressValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out ProgressValue old))
+        if (Find(key, out ProgressValue old))
         {
             if (old.SameAs(value))
             {
@@ -144,8 +157,52 @@ internal sealed class ProgressValues
         }
 
         values[key] = value;
+        Forget();
+        Remember(key, value);
         IsDirty = true;
     }
+
+    /// <summary>The value of a key in the map, through the table of recent keys.</summary>
+    private bool Find(string key, out ProgressValue value)
+    {
+        int i = RuntimeHelpers.GetHashCode(key) & (RecentSize - 1);
+        if (ReferenceEquals(recentKeys[i], key))
+        {
+            value = recentValues[i];
+            return true;
+        }
+
+        if (ReferenceEquals(recentKeys[i ^ 1], key))
+        {
+            value = recentValues[i ^ 1];
+            return true;
+        }
+
+        if (!values.TryGetValue(key, out value))
+        {
+            return false;
+        }
+
+        Remember(key, value);
+        return true;
+    }
+
+    /// <summary>Puts a key in its own place; the key that was there moves beside it.</summary>
+    private void Remember(string key, ProgressValue value)
+    {
+        int i = RuntimeHelpers.GetHashCode(key) & (RecentSize - 1);
+        if (!ReferenceEquals(recentKeys[i], key))
+        {
+            recentKeys[i ^ 1] = recentKeys[i];
+            recentValues[i ^ 1] = recentValues[i];
+        }
+
+        recentKeys[i] = key;
+        recentValues[i] = value;
+    }
+
+    /// <summary>Empties the table of recent keys: the same text may sit there under another string instance.</summary>
+    private void Forget() => Array.Clear(recentKeys);
 
     // Text (key or value) with a lone surrogate cannot be written as UTF-8; refusing it here keeps the file
     // exact instead of quietly turning the character into U+FFFD on the next save.

@@ -499,6 +499,23 @@ public sealed class PhysicsWorld
         moved.Clear();
     }
 
+    /// <summary>
+    /// Between two scenes: the colliders moved since the last step keep only those still in the world, so they hold
+    /// nothing of a scene that is gone (the query index keeps places, not colliders; a removed one matches nothing).
+    /// </summary>
+    internal void ForgetRemoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            if (moved[i].Slot < 0)
+            {
+                moved[i].QueryMoved = false;
+            }
+        }
+
+        moved.RemoveAll(static c => c.Slot < 0);
+    }
+
     private void FindContacts()
     {
         begunCount = 0;

@@ -7,8 +7,10 @@ namespace Hexstorm.Engine.Rendering;
 /// sprites, particle systems and world texts (the UI lives in <see cref="Ui.UiSystem"/>). The host
 /// draws, in this order: sprites through the main camera by sorting order (ties in creation order),
 /// particles, world-space text, then the UI canvases.
-/// <para>Visibility: after the animators, every sprite is tested against every camera; a sprite that was
-/// seen and now is seen by none raises the "no longer visible" step of its object's components once.</para>
+/// <para>Visibility: after the animators, every sprite whose object has a component with the "no longer visible"
+/// step is tested against every camera; a sprite that was seen and now is seen by none raises that step of its
+/// object's components once. A sprite whose object gains such a component later is watched from the next pass
+/// on as if it had just been made: not reported until it has been seen.</para>
 /// </summary>
 public sealed class RenderWorld
 {
@@ -20,6 +22,11 @@ public sealed class RenderWorld
 
     /// <summary>The running cameras' views of this visibility pass.</summary>
     private CameraView[] views = new CameraView[4];
+
+    private int viewCount;
+
+    /// <summary>Counts the passes whose views differ from the pass before (cameras moved, zoomed, switched).</summary>
+    private int viewsVersion;
 
     internal RenderWorld(GameWorld world)
     {
@@ -113,20 +120,20 @@ public sealed class RenderWorld
     }
 
     /// <summary>
-    /// Tells each running sprite whether a running camera sees it, and raises "no longer visible" on those that
+    /// Tells each running sprite that is watched whether a running camera sees it, and raises "no longer visible" on those that
     /// went out of every view. The views are read once, as the pass begins: a camera moved or switched by one of
     /// those steps counts from the next frame on.
     /// </summary>
     internal void UpdateVisibility()
     {
-        int viewCount = ReadViews();
+        ReadViews();
         ReadOnlySpan<SpriteRenderer> all = sprites.Span;
         for (int i = 0; i < all.Length; i++)
         {
             SpriteRenderer s = all[i];
-            if (!s.Dead && s.IsRunning)
+            if (!s.Dead && s.IsRunning && s.Owner.WatchesVisibility)
             {
-                See(s, viewCount);
+                See(s);
             }
 
             // Sprites made by an invisibility step join the walk.
@@ -137,12 +144,14 @@ public sealed class RenderWorld
         }
     }
 
-    private int ReadViews()
+    private void ReadViews()
     {
         ReadOnlySpan<Camera> cams = cameras.Span;
+        bool changed = false;
         if (views.Length < cams.Length)
         {
             views = new CameraView[Math.Max(cams.Length, views.Length * 2)];
+            changed = true;
         }
 
         int n = 0;
@@ -151,15 +160,29 @@ public sealed class RenderWorld
             Camera c = cams[k];
             if (c.IsRunning)
             {
-                views[n++] = c.ViewNow();
+                CameraView view = c.ViewNow();
+                changed |= n >= viewCount || view != views[n];
+                views[n++] = view;
             }
         }
 
-        return n;
+        if (changed || n != viewCount)
+        {
+            viewsVersion++;
+        }
+
+        viewCount = n;
     }
 
-    private void See(SpriteRenderer s, int viewCount)
+    private void See(SpriteRenderer s)
     {
+        if (s.Unmoved(viewsVersion))
+        {
+            // The same box under the same views as at its last pass: the same answer, so nothing to tell.
+            return;
+        }
+
+        s.NoteSeenAt(viewsVersion);
         s.Bounds(out var min, out var max);
         bool seen = false;
         for (int k = 0; k < viewCount; k++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Mathematics;
 using Hexstorm.Engine.Scenes;
 
@@ -24,8 +25,37 @@ public sealed partial class SpriteRenderer : Component
     [NotCopied]
     internal bool WasVisible;
 
+    /// <summary>A visibility pass has worked out <see cref="WasVisible"/> since the sprite joined the world.</summary>
     [NotCopied]
     internal bool VisibilityKnown;
+
+    // What that answer was worked out from: the views' version, the size, and the own pose of an object without a
+    // parent (the box of one with a parent is worked out every pass).
+    [NotCopied]
+    private int seenViews;
+
+    [NotCopied]
+    private int seenPose = -1;
+
+    [NotCopied]
+    private Vector2 seenSize;
+
+    /// <summary>Whether the sprite's box and the views are those its last answer was worked out from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool Unmoved(int viewsVersion)
+    {
+        SceneObject o = Owner;
+        return VisibilityKnown && seenViews == viewsVersion && seenPose == o.PoseChanges && o.Parent is null && Size == seenSize;
+    }
+
+    /// <summary>Keeps what the answer about to be worked out comes from (see <see cref="Unmoved"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void NoteSeenAt(int viewsVersion)
+    {
+        seenViews = viewsVersion;
+        seenPose = Owner.PoseChanges;
+        seenSize = Size;
+    }
 
     /// <summary>The world-space box around the sprite (rotation included), for visibility.</summary>
     public void Bounds(out Vector2 min, out Vector2 max)

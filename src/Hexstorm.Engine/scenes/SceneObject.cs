@@ -85,6 +85,12 @@ public sealed class SceneObject
 
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>
+    /// Counts the changes of the object's own place, turn, scale and parent (a value set again counts too), so that
+    /// what was worked out from them can tell it is still good.
+    /// </summary>
+    internal int PoseChanges { get; private set; }
+
     public Vector2 LocalPosition
     {
         get => localPosition;
@@ -92,6 +98,7 @@ public sealed class SceneObject
         {
             bool moved = TrackedColliders != 0 && !SameBits(localPosition, value);
             localPosition = value;
+            PoseChanges++;
             if (moved)
             {
                 TransformChanged();
@@ -107,6 +114,7 @@ public sealed class SceneObject
         {
             bool moved = TrackedColliders != 0 && !SameBits(localRotation, value);
             localRotation = value;
+            PoseChanges++;
             if (moved)
             {
                 TransformChanged();
@@ -121,6 +129,7 @@ public sealed class SceneObject
         {
             bool moved = TrackedColliders != 0 && !SameBits(localScale, value);
             localScale = value;
+            PoseChanges++;
             if (moved)
             {
                 TransformChanged();
@@ -247,10 +256,26 @@ public sealed class SceneObject
         }
 
         component.Owner = this;
-        components.Add(component);
+        Keep(component);
         World?.Register(component);
         return component;
     }
+
+    /// <summary>Puts a component on the object's list, with no world step (that is the caller's).</summary>
+    internal void Keep(Component component)
+    {
+        components.Add(component);
+        if ((component.StepsDeclared & ComponentSteps.Invisible) != 0)
+        {
+            WatchesVisibility = true;
+        }
+    }
+
+    /// <summary>
+    /// Has a component told when the object's sprite leaves every view. Only such sprites are tested against the
+    /// cameras: for the others nobody would hear the answer. Components never leave an object, so this stays set.
+    /// </summary>
+    internal bool WatchesVisibility { get; private set; }
 
     public T? Get<T>() where T : class
     {
@@ -384,6 +409,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         oldWorld?.OnRootChanged(this, becomesRoot: newParent is null);
         parent = newParent;
+        PoseChanges++;
         newParent?.children.Add(this);
         for (SceneObject? p = newParent; p is not null && tracked != 0; p = p.parent)
         {
@@ -447,10 +473,18 @@ public sealed class SceneObject
     private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     /// <summary>Sets the world position without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void MoveQuietly(Vector2 position) => localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+    internal void MoveQuietly(Vector2 position)
+    {
+        localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+        PoseChanges++;
+    }
 
     /// <summary>Sets the world rotation without telling the physics: only for the bodies' moves inside a step.</summary>
-    internal void TurnQuietly(float rotation) => localRotation = parent is null ? rotation : rotation - parent.Rotation;
+    internal void TurnQuietly(float rotation)
+    {
+        localRotation = parent is null ? rotation : rotation - parent.Rotation;
+        PoseChanges++;
+    }
 
     internal List<Component> ComponentList => components;
 
@@ -458,6 +492,7 @@ public sealed class SceneObject
     {
         parent?.children.Remove(this);
         parent = null;
+        PoseChanges++;
     }
 
     public override string ToString() => $"{Name} ({Tag})";

@@ -154,7 +154,7 @@ public sealed class Template
         {
             Component c = pc.NewBlankOfSameType();
             c.Owner = o;
-            o.ComponentList.Add(c);
+            o.Keep(c);
         }
 
         foreach (SceneObject child in prototype.ChildList)

@@ -1,4 +1,5 @@
 using Hexstorm.Engine.Animation;
+using Hexstorm.Engine.Rendering;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Tests.Kit;
 
@@ -103,6 +104,56 @@ public class AnimatorTransitionTests
         world.StepSeconds(0.15f);
         Assert.Equal("B", animator.CurrentState);
         Assert.False(animator.IsTriggerSet("Transition"));
+    }
+
+    // A clip that does not loop, held at its end with nothing left to fire: the animator rests there until a
+    // parameter changes, and must still wake in the frame the change comes.
+    private static readonly AnimationMachine HeldMachine = new AnimationMachineBuilder("Held")
+        .State("Play", 0.5f).Frames("f1", "f2")
+        .State("ByTrigger", 1f, loop: true)
+        .State("ByBool", 1f, loop: true)
+        .State("Late", 1f, loop: true)
+        .DefaultState("Play")
+        .Trigger("Go")
+        .Bool("Open")
+        .Transition("Play", "ByTrigger").WhenTrigger("Go")
+        .Transition("Play", "ByBool").WhenTrue("Open").AtExitTime(1f)
+        .Transition("Play", "Late").AtExitTime(6f)
+        .Build();
+
+    [Theory]
+    [InlineData("trigger", "ByTrigger")]
+    [InlineData("bool", "ByBool")]
+    [InlineData("none", "Play")]
+    public void A_clip_held_at_its_end_wakes_in_the_frame_a_parameter_changes(string change, string expected)
+    {
+        var (world, animator) = AnimatorTestScene.With(HeldMachine, o => o.Add<SpriteRenderer>());
+        world.StepSeconds(1.5f);
+        Assert.Equal("Play", animator.CurrentState);
+        Assert.Equal("f2", animator.Owner.Get<SpriteRenderer>()!.Sprite);
+        Assert.InRange(animator.NormalizedTime, 2.9f, 3.1f);
+
+        if (change == "trigger")
+        {
+            animator.SetTrigger("Go");
+        }
+        else if (change == "bool")
+        {
+            animator.SetBool("Open", true);
+        }
+
+        world.Step(TestWorld.Frame);
+        Assert.Equal(expected, animator.CurrentState);
+    }
+
+    [Fact]
+    public void A_held_clip_still_leaves_by_an_exit_time_past_its_end()
+    {
+        var (world, animator) = AnimatorTestScene.With(HeldMachine);
+        world.StepSeconds(2.9f);
+        Assert.Equal("Play", animator.CurrentState);
+        world.StepSeconds(0.2f);
+        Assert.Equal("Late", animator.CurrentState);
     }
 
     [Fact]

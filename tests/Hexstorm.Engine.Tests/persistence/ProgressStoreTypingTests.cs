@@ -46,6 +46,41 @@ public sealed class ProgressStoreTypingTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("memory")]
+    [InlineData("file")]
+    public void A_key_is_its_text_whatever_string_names_it_and_a_value_put_back_after_a_change_is_saved(string kind)
+    {
+        IProgressStore store = kind == "memory" ? new MemoryProgressStore() : FileProgressStore.Open(folder.Path, new Log());
+        string constant = "health";
+        string sameText = new string(constant.AsSpan());
+        store.SetFloat(constant, 10f);
+        Assert.Equal(10f, store.GetFloat(constant));
+        store.Save();
+
+        store.SetFloat(sameText, 12f);
+        Assert.Equal(12f, store.GetFloat(constant));
+        store.SetInt(sameText, 3);
+        Assert.Equal(-1f, store.GetFloat(constant, -1f));
+        Assert.Equal(3, store.GetInt(constant));
+
+        // Back to the saved kind and value: still a change from what the last save holds.
+        store.SetFloat(constant, 12f);
+        store.SetFloat(constant, 10f);
+        Assert.True(Unsaved(store));
+        store.Save();
+        Assert.False(Unsaved(store));
+        if (store is FileProgressStore file)
+        {
+            file.Dispose();
+            using FileProgressStore reopened = FileProgressStore.Open(folder.Path, new Log());
+            Assert.Equal(10f, reopened.GetFloat(constant));
+            Assert.Equal(0, reopened.GetInt(sameText));
+        }
+
+        static bool Unsaved(IProgressStore s) => s is FileProgressStore f ? f.HasUnsavedChanges : ((MemoryProgressStore)s).HasUnsavedChanges;
+    }
+
     [Fact]
     public void Defaults_left_out_are_zero_and_empty()
     {
