@@ -35,12 +35,16 @@ internal static class GcMoments
             + (GC.GetTotalMemory(false) / 1048576.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " MB kept.");
     }
 
-    /// <summary>Between the scenes of each load: the old scene's saves go to the writer (<see cref="FrameSaves"/>), then the collection.</summary>
-    public static void Install(GameWorld world, RunContext run)
+    /// <summary>
+    /// Between the scenes of each load: the old scene's saves go to the writer (<see cref="FrameSaves"/>), the
+    /// renderer lets go of what it kept for the old scene's objects (the world has already), then the collection.
+    /// </summary>
+    public static void Install(GameWorld world, RunContext run, IFieldRenderer? renderer = null)
     {
         world.BetweenScenes = () =>
         {
             run.Saves.BetweenScenes(run.Store);
+            renderer?.ForgetRemoved();
             GC.Collect(Generation, GCCollectionMode.Forced, blocking: true, compacting: true);
         };
     }

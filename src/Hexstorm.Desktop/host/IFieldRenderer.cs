@@ -13,5 +13,8 @@ internal interface IFieldRenderer
     /// <summary>Draws inside an open frame; the host draws the bars over anything that spills out of the field.</summary>
     void Draw(GameWorld world, FieldViewport viewport);
 
+    /// <summary>Between two scenes, before the garbage is collected: lets go of what was kept for objects that are gone.</summary>
+    void ForgetRemoved();
+
     void Unload();
 }

@@ -17,6 +17,10 @@ internal sealed class PlainFieldRenderer : IFieldRenderer
         Raylib.DrawRectangle((int)viewport.X, (int)viewport.Y, (int)MathF.Ceiling(viewport.Width), (int)MathF.Ceiling(viewport.Height), FieldColor);
     }
 
+    public void ForgetRemoved()
+    {
+    }
+
     public void Unload()
     {
     }

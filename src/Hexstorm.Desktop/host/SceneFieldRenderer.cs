@@ -36,6 +36,8 @@ internal sealed class SceneFieldRenderer : IFieldRenderer
         renderer?.Draw(world, viewport);
     }
 
+    public void ForgetRemoved() => renderer?.ForgetRemoved();
+
     public void Unload()
     {
         renderer?.Dispose();

@@ -96,7 +96,7 @@ internal sealed class WindowedRunner
             renderer.Load();
             loaded = true;
             var world = new GameWorld(run.Store, run.Log, run.Options.Seed, audio.Output, run.Scenes);
-            GcMoments.Install(world, run);
+            GcMoments.Install(world, run, renderer);
             world.Input.Platform = RunningPlatform.Desktop;
             pads = new GamepadReader(new RaylibPadSource(), run.Log);
             settings = SettingsKeeper.Load(run, world);

@@ -45,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
         GpuWarmup.Run(textures.Textures, background, shader);
     }
 
+    /// <summary>Drops the text layouts of labels whose objects are gone (each label holds its object, and so its scene).</summary>
+    public void ForgetRemoved() => texts?.ForgetGoneLabels();
+
     /// <summary>Text layouts held at the moment (for diagnostics and benchmarks).</summary>
     public int CachedTexts => texts?.Count ?? 0;
 

@@ -91,6 +91,20 @@ internal sealed class TextLayoutCache
         return layout;
     }
 
+    /// <summary>Drops the layouts of labels whose objects are gone, before they would go stale.</summary>
+    public void ForgetGoneLabels()
+    {
+        foreach (KeyValuePair<UiText, TextLayout> entry in labels)
+        {
+            if (!entry.Key.Owner.IsAlive)
+            {
+                staleLabels.Add(entry.Key);
+            }
+        }
+
+        Drop(labels, staleLabels);
+    }
+
     private void DropStale<TKey>(Dictionary<TKey, TextLayout> layouts, List<TKey> stale)
         where TKey : notnull
     {
@@ -102,12 +116,18 @@ internal sealed class TextLayoutCache
             }
         }
 
-        foreach (TKey key in stale)
+        Drop(layouts, stale);
+    }
+
+    private void Drop<TKey>(Dictionary<TKey, TextLayout> layouts, List<TKey> going)
+        where TKey : notnull
+    {
+        foreach (TKey key in going)
         {
             spare.Push(layouts[key]);
             layouts.Remove(key);
         }
 
-        stale.Clear();
+        going.Clear();
     }
 }

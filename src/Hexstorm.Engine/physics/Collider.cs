@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hexstorm.Engine.Scenes;
 
 namespace Hexstorm.Engine.Physics;
@@ -43,9 +44,13 @@ public abstract partial class Collider : Component
     [NotCopied]
     internal int ContactId;
 
-    /// <summary>Its place in the broadphase's order at the last step it ran: where this step's sort starts.</summary>
+    /// <summary>The next collider on the same object in the world's physics: a move finds them without a look at every component.</summary>
     [NotCopied]
-    internal int SweepRank = -1;
+    internal Collider? NextOnObject;
+
+    /// <summary>The last step that looked at this collider while taking the last step's order: it is not looked at twice.</summary>
+    [NotCopied]
+    internal int GatheredInStep;
 
     /// <summary>
     /// The outline, its box and whether it is finite, as last worked out while the collider is in a world's
@@ -81,26 +86,37 @@ public abstract partial class Collider : Component
     internal abstract WorldShape WorldShapeNow();
 
     /// <summary>
-    /// The outline at the object's current place and its box, worked out again only when something that
-    /// shapes it changed. False when the outline is not finite (a place or size of infinity or NaN).
+    /// The box around the outline at the object's current place, the outline worked out again only when
+    /// something that shapes it changed; the outline itself is then <see cref="KnownShape"/>. False when the
+    /// outline is not finite (a place or size of infinity or NaN).
     /// </summary>
-    internal bool CurrentShape(out WorldShape shape, out Vector2 min, out Vector2 max)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool CurrentBox(out Vector2 min, out Vector2 max)
     {
+        // Asked of every running collider in every step; most keep their outline, so the work is out of line.
         if (!shapeKnown)
         {
-            knownShape = WorldShapeNow();
-            knownFinite = knownShape.IsFinite;
-            knownShape.Bounds(out knownMin, out knownMax);
-
-            // Outside a world nothing tells the collider of a move, so it keeps nothing.
-            shapeKnown = Slot >= 0;
+            LearnShape();
         }
 
-        shape = knownShape;
         min = knownMin;
         max = knownMax;
         return knownFinite;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void LearnShape()
+    {
+        knownShape = WorldShapeNow();
+        knownFinite = knownShape.IsFinite;
+        knownShape.Bounds(out knownMin, out knownMax);
+
+        // Outside a world nothing tells the collider of a move, so it keeps nothing.
+        shapeKnown = Slot >= 0;
+    }
+
+    /// <summary>The outline as the last <see cref="CurrentBox"/> worked it out (read in place, not copied).</summary>
+    internal ref readonly WorldShape KnownShape => ref knownShape;
 
     /// <summary>Something that shapes the outline changed: the next look works it out afresh.</summary>
     internal void ForgetShape() => shapeKnown = false;

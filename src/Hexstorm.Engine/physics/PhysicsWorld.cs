@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexstorm.Engine.Scenes;
 
@@ -19,39 +20,50 @@ namespace Hexstorm.Engine.Physics;
 /// <para>Queries look at the colliders' current places (not the last step's), test the layer mask
 /// before any shape, report running colliders of both kinds in creation order, fill the caller's
 /// buffer and return the count. They are answered from a broadphase of their own: the boxes the last
-/// step found, sorted into cells on the first query after it, plus the colliders that moved, turned,
-/// changed shape, were made or came back on since, which every query tests one by one. Objects tell
-/// the physics when a collider on them or below them moves; the bodies' own moves in a step need no
-/// telling, the step takes its boxes after them.</para>
+/// step found (looked at one by one by the first few queries after it, sorted into cells for the rest),
+/// plus the colliders that moved, turned, changed shape, were made or came back on since, which every
+/// query tests one by one. Objects tell the physics when a collider on them or below them moves; the
+/// bodies' own moves in a step need no telling, the step takes its boxes after them.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
     private readonly List<Collider?> colliders = new();
     private readonly List<Rigidbody?> bodies = new();
-    private readonly SweepBroadphase broadphase = new();
     private readonly PairBuffer candidates = new();
     private HashSet<long> lastContacts = new();
     private HashSet<long> contacts = new();
-    private Collider[] active = new Collider[256];
-    private WorldShape[] shapes = new WorldShape[256];
+    // The running colliders of a step by their places in the collider list, which hold still until the next
+    // step's compaction (a removed collider leaves its place empty): ints, so nothing is cleared for the collector.
+    private int[] active = new int[256];
     private Proxy[] proxies = new Proxy[256];
     private ContactBegin[] begun = new ContactBegin[64];
     private readonly int[] layerMeets = CreateLayerMeets();
     private int begunCount;
     private int nextContactId;
+    private int stepCount;
+    private int[] newSlots = new int[256];
     private bool collidersHaveGaps;
     private bool bodiesHaveGaps;
 
     // The overlap queries' broadphase: the running colliders and their boxes as the last step found them,
     // and the colliders that may stand elsewhere since.
     private static readonly Comparison<Collider> InCreationOrder = static (a, b) => a.Slot.CompareTo(b.Slot);
+
+    /// <summary>
+    /// Queries after a step that pass over the step's boxes one by one before the cells are worth sorting: a step
+    /// is mostly followed by one query or none, and sorting tens of boxes into cells costs as much as looking at
+    /// each of them in forty queries.
+    /// </summary>
+    private const int ScansBeforeGrid = 8;
+
     private readonly QueryGrid queryGrid = new();
     private readonly List<Collider> moved = new();
     private readonly List<int> candidateBoxes = new();
     private readonly List<Collider> matches = new();
-    private Collider[] indexed = new Collider[256];
+    private int[] indexed = new int[256];
     private Proxy[] indexedBoxes = new Proxy[256];
     private int indexedCount;
+    private int queriesSinceStep;
     private bool gridStale = true;
     private bool movingBodies;
 
@@ -192,6 +204,8 @@ public sealed class PhysicsWorld
         c.Slot = colliders.Count;
         c.ContactId = ++nextContactId;
         colliders.Add(c);
+        c.NextOnObject = c.Owner.FirstCollider;
+        c.Owner.FirstCollider = c;
         for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
         {
             o.TrackedColliders++;
@@ -206,6 +220,7 @@ public sealed class PhysicsWorld
         {
             colliders[c.Slot] = null;
             collidersHaveGaps = true;
+            Unchain(c);
             for (SceneObject? o = c.Owner; o is not null; o = o.Parent)
             {
                 o.TrackedColliders--;
@@ -213,6 +228,30 @@ public sealed class PhysicsWorld
         }
 
         c.Slot = -1;
+    }
+
+    private static void Unchain(Collider c)
+    {
+        SceneObject o = c.Owner;
+        if (o.FirstCollider == c)
+        {
+            o.FirstCollider = c.NextOnObject;
+        }
+        else
+        {
+            Collider? before = o.FirstCollider;
+            while (before is not null && before.NextOnObject != c)
+            {
+                before = before.NextOnObject;
+            }
+
+            if (before is not null)
+            {
+                before.NextOnObject = c.NextOnObject;
+            }
+        }
+
+        c.NextOnObject = null;
     }
 
     /// <summary>An object with colliders on it or below it moved, turned or was scaled (or changed parent).</summary>
@@ -242,19 +281,15 @@ public sealed class PhysicsWorld
     /// </summary>
     private void MarkTree(SceneObject o, bool forQueries)
     {
-        List<Component> components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        for (Collider? c = o.FirstCollider; c is not null; c = c.NextOnObject)
         {
-            if (components[i] is Collider c && c.Slot >= 0)
+            if (forQueries)
             {
-                if (forQueries)
-                {
-                    MarkMoved(c);
-                }
-                else
-                {
-                    c.ForgetShape();
-                }
+                MarkMoved(c);
+            }
+            else
+            {
+                c.ForgetShape();
             }
         }
 
@@ -308,15 +343,9 @@ public sealed class PhysicsWorld
         }
 
         int count = GatherRunningColliders();
-        KeepForQueries(count);
-        broadphase.FindTriggerPairs(proxies, count, candidates);
-        for (int i = 0; i < count; i++)
-        {
-            active[i].SweepRank = broadphase.RankOf(i);
-        }
-
+        SweepBroadphase.FindTriggerPairs(proxies.AsSpan(0, count), active.AsSpan(0, count), candidates);
         FindContacts();
-        Array.Clear(active, 0, count);
+        KeepForQueries(count);
 
         (lastContacts, contacts) = (contacts, lastContacts);
         contacts.Clear();
@@ -328,31 +357,45 @@ public sealed class PhysicsWorld
         if (collidersHaveGaps)
         {
             collidersHaveGaps = false;
-            int write = 0;
-            for (int i = 0; i < colliders.Count; i++)
+            if (newSlots.Length < colliders.Count)
             {
-                Collider? c = colliders[i];
+                newSlots = new int[Math.Max(colliders.Count, newSlots.Length * 2)];
+            }
+
+            int write = 0;
+            Span<Collider?> all = CollectionsMarshal.AsSpan(colliders);
+            for (int i = 0; i < all.Length; i++)
+            {
+                Collider? c = all[i];
+                newSlots[i] = c is null ? -1 : write;
                 if (c is not null)
                 {
                     c.Slot = write;
-                    colliders[write++] = c;
+                    all[write++] = c;
                 }
             }
 
             colliders.RemoveRange(write, colliders.Count - write);
+
+            // The last step's order, where this step's sort starts, follows the colliders to their new places.
+            Span<int> order = indexed.AsSpan(0, indexedCount);
+            foreach (ref int slot in order)
+            {
+                slot = newSlots[slot];
+            }
         }
 
         if (bodiesHaveGaps)
         {
             bodiesHaveGaps = false;
             int write = 0;
-            for (int i = 0; i < bodies.Count; i++)
+            Span<Rigidbody?> all = CollectionsMarshal.AsSpan(bodies);
+            foreach (Rigidbody? b in all)
             {
-                Rigidbody? b = bodies[i];
                 if (b is not null)
                 {
                     b.Slot = write;
-                    bodies[write++] = b;
+                    all[write++] = b;
                 }
             }
 
@@ -373,65 +416,80 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// The running colliders with finite outlines into <see cref="active"/> and their boxes into
+    /// <see cref="proxies"/>: first those of the last step, in the order its broadphase sorted them into (so
+    /// this step's sort finds them nearly in place), then the others in creation order.
+    /// </summary>
     private int GatherRunningColliders()
     {
         if (active.Length < colliders.Count)
         {
             int size = Math.Max(colliders.Count, active.Length * 2);
-            active = new Collider[size];
-            shapes = new WorldShape[size];
+            active = new int[size];
             proxies = new Proxy[size];
         }
 
+        int step = ++stepCount;
         int n = 0;
         ReadOnlySpan<Collider?> all = CollectionsMarshal.AsSpan(colliders);
-        Span<Collider> running = active;
+        ReadOnlySpan<int> lastOrder = indexed.AsSpan(0, indexedCount);
+        foreach (int slot in lastOrder)
+        {
+            Collider? c = slot < 0 ? null : all[slot];
+            if (c is not null)
+            {
+                c.GatheredInStep = step;
+                Gather(c, slot, ref n);
+            }
+        }
+
         for (int i = 0; i < all.Length; i++)
         {
             Collider? c = all[i];
-            if (c is null || !c.IsRunning)
+            if (c is not null && c.GatheredInStep != step)
             {
-                continue;
+                Gather(c, i, ref n);
             }
-
-            ref Proxy p = ref proxies[n];
-            if (!c.CurrentShape(out shapes[n], out p.Min, out p.Max))
-            {
-                continue;
-            }
-
-            running[n] = c;
-            p.IsTrigger = c.IsTrigger;
-            // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
-            int layer = c.Owner.Layer;
-            bool known = (uint)layer < Layers.Count;
-            p.LayerBit = known ? 1 << layer : Layers.All;
-            p.Meets = known ? layerMeets[layer] : Layers.All;
-            p.Rank = c.SweepRank;
-            n++;
         }
 
         return n;
     }
 
-    /// <summary>The step's boxes become the queries' broadphase; every collider stands where they say now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Gather(Collider c, int slot, ref int n)
+    {
+        if (!c.IsRunning)
+        {
+            return;
+        }
+
+        ref Proxy p = ref proxies[n];
+        if (!c.CurrentBox(out p.Min, out p.Max))
+        {
+            return;
+        }
+
+        active[n] = slot;
+        p.IsTrigger = c.IsTrigger;
+        // A layer outside 0..31 meets everything, as it did before layers could be kept apart.
+        int layer = c.Owner.Layer;
+        bool known = (uint)layer < Layers.Count;
+        p.LayerBit = known ? 1 << layer : Layers.All;
+        p.Meets = known ? layerMeets[layer] : Layers.All;
+        n++;
+    }
+
+    /// <summary>
+    /// The step's colliders and boxes become the queries' broadphase (the two pairs of arrays change places,
+    /// nothing is copied); every collider stands where they say now.
+    /// </summary>
     private void KeepForQueries(int count)
     {
-        if (indexed.Length < count)
-        {
-            int size = Math.Max(count, indexed.Length * 2);
-            indexed = new Collider[size];
-            indexedBoxes = new Proxy[size];
-        }
-
-        Array.Copy(active, indexed, count);
-        Array.Copy(proxies, indexedBoxes, count);
-        if (indexedCount > count)
-        {
-            Array.Clear(indexed, count, indexedCount - count);
-        }
-
+        (indexed, active) = (active, indexed);
+        (indexedBoxes, proxies) = (proxies, indexedBoxes);
         indexedCount = count;
+        queriesSinceStep = 0;
         gridStale = true;
         for (int i = 0; i < moved.Count; i++)
         {
@@ -441,16 +499,35 @@ public sealed class PhysicsWorld
         moved.Clear();
     }
 
+    /// <summary>
+    /// Between two scenes: the colliders moved since the last step keep only those still in the world, so they hold
+    /// nothing of a scene that is gone (the query index keeps places, not colliders; a removed one matches nothing).
+    /// </summary>
+    internal void ForgetRemoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+        {
+            if (moved[i].Slot < 0)
+            {
+                moved[i].QueryMoved = false;
+            }
+        }
+
+        moved.RemoveAll(static c => c.Slot < 0);
+    }
+
     private void FindContacts()
     {
         begunCount = 0;
         for (int k = 0; k < candidates.Count; k++)
         {
-            int i = candidates.First(k);
-            int j = candidates.Second(k);
-            Collider a = active[i];
-            Collider b = active[j];
-            if (a.Owner == b.Owner || !ShapeMath.Overlaps(shapes[i], shapes[j]) || SharesBody(a, b))
+            // The older place first, so that the shapes are compared the same way round in every step.
+            int i = active[candidates.First(k)];
+            int j = active[candidates.Second(k)];
+            Collider a = colliders[Math.Min(i, j)]!;
+            Collider b = colliders[Math.Max(i, j)]!;
+            // Nothing runs between the gathering and here, so each outline is the one its box was taken from.
+            if (a.Owner == b.Owner || !ShapeMath.Overlaps(a.KnownShape, b.KnownShape) || SharesBody(a, b))
             {
                 continue;
             }
@@ -561,6 +638,33 @@ public sealed class PhysicsWorld
     {
         query.Bounds(out Vector2 min, out Vector2 max);
         matches.Clear();
+        if (gridStale && queriesSinceStep < ScansBeforeGrid)
+        {
+            queriesSinceStep++;
+            for (int i = 0; i < indexedCount; i++)
+            {
+                ref readonly Proxy box = ref indexedBoxes[i];
+                if (box.Max.X < min.X || max.X < box.Min.X || box.Max.Y < min.Y || max.Y < box.Min.Y)
+                {
+                    continue;
+                }
+
+                Collider? c = colliders[indexed[i]];
+                if (c is null || c.QueryMoved)
+                {
+                    continue;
+                }
+
+                if (Matches(query, min, max, layerMask, c))
+                {
+                    matches.Add(c);
+                }
+            }
+
+            AddMovedMatches(query, min, max, layerMask);
+            return;
+        }
+
         if (gridStale)
         {
             queryGrid.Build(indexedBoxes, indexedCount);
@@ -584,13 +688,19 @@ public sealed class PhysicsWorld
 
         for (int k = 0; k < candidateBoxes.Count; k++)
         {
-            Collider c = indexed[candidateBoxes[k]];
-            if (c.Slot >= 0 && !c.QueryMoved && Matches(query, min, max, layerMask, c))
+            Collider? c = colliders[indexed[candidateBoxes[k]]];
+            if (c is not null && !c.QueryMoved && Matches(query, min, max, layerMask, c))
             {
                 matches.Add(c);
             }
         }
 
+        AddMovedMatches(query, min, max, layerMask);
+    }
+
+    /// <summary>The colliders that may stand elsewhere than the step's boxes, tested one by one; then all in creation order.</summary>
+    private void AddMovedMatches(in WorldShape query, Vector2 min, Vector2 max, int layerMask)
+    {
         for (int k = 0; k < moved.Count; k++)
         {
             Collider c = moved[k];
@@ -614,7 +724,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        if (!c.CurrentShape(out WorldShape shape, out Vector2 smin, out Vector2 smax))
+        if (!c.CurrentBox(out Vector2 smin, out Vector2 smax))
         {
             return false;
         }
@@ -624,7 +734,7 @@ public sealed class PhysicsWorld
             return false;
         }
 
-        return ShapeMath.Overlaps(query, shape);
+        return ShapeMath.Overlaps(query, c.KnownShape);
     }
 
     private static WorldShape CircleQuery(Vector2 center, float radius)

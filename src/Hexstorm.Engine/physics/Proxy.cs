@@ -13,7 +13,4 @@ internal struct Proxy
     public bool IsTrigger;
     public int LayerBit;
     public int Meets;
-
-    /// <summary>The collider's place in the broadphase's order at the last step (a hint for sorting), or -1.</summary>
-    public int Rank;
 }

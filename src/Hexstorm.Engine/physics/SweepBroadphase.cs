@@ -5,37 +5,28 @@ namespace Hexstorm.Engine.Physics;
 /// only the boxes whose lower edge lies below its top. A step of the game holds some tens of colliders of
 /// which nearly none touch, so a sort and one pass cost far less than filling a grid, and a crowd (a boss's
 /// volley) costs what its boxes that share a band of height cost.
-/// <para>Things move little from one step to the next, so the sort starts from the order of the last step
-/// (each proxy brings its place in it, <see cref="Proxy.Rank"/>) and an insertion sort only mends it: about
-/// one look per box. The ranks are only a hint; any ranks give the same pairs. Layers that do not meet and
-/// two solids are passed over before the boxes' sides are compared.</para>
+/// <para>Things move little from one step to the next, so the caller hands the boxes over in the order of the
+/// last step (the newcomers after them) and an insertion sort only mends it in place: about one look per box.
+/// The order is only a hint; any order gives the same pairs. Layers that do not meet and two solids are passed
+/// over before the boxes' sides are compared.</para>
 /// </summary>
-internal sealed class SweepBroadphase
+internal static class SweepBroadphase
 {
-    private Proxy[] sorted = new Proxy[256];
-    private int[] order = new int[256];
-    private int[] ranks = new int[256];
-    private int[] byRank = new int[256];
-    private int[] strays = new int[256];
-    private int lastCount;
-
-    /// <summary>The proxy's place in this step's order: its rank for the next step.</summary>
-    public int RankOf(int proxy) => ranks[proxy];
-
-    /// <summary>Finds every pair of proxies whose boxes meet, of which at least one is a trigger and whose layers meet.</summary>
-    public void FindTriggerPairs(Proxy[] proxies, int count, PairBuffer pairs)
+    /// <summary>
+    /// Sorts the proxies by their lower edge in place, each tag moving with its proxy, then finds every pair
+    /// whose boxes meet, of which at least one is a trigger and whose layers meet, as places in the sorted order.
+    /// </summary>
+    public static void FindTriggerPairs(Span<Proxy> proxies, Span<int> tags, PairBuffer pairs)
     {
         pairs.Clear();
-        EnsureCapacity(Math.Max(count, lastCount));
-        SortByBottom(proxies, count);
-        lastCount = count;
-        for (int a = 0; a < count; a++)
+        SortByBottom(proxies, tags);
+        for (int a = 0; a < proxies.Length; a++)
         {
-            ref readonly Proxy p = ref sorted[a];
+            ref readonly Proxy p = ref proxies[a];
             float top = p.Max.Y;
-            for (int b = a + 1; b < count && sorted[b].Min.Y <= top; b++)
+            for (int b = a + 1; b < proxies.Length && proxies[b].Min.Y <= top; b++)
             {
-                ref readonly Proxy q = ref sorted[b];
+                ref readonly Proxy q = ref proxies[b];
                 if ((p.Meets & q.LayerBit) == 0 || (!p.IsTrigger && !q.IsTrigger))
                 {
                     continue;
@@ -46,83 +37,33 @@ internal sealed class SweepBroadphase
                     continue;
                 }
 
-                int i = order[a];
-                int j = order[b];
-                pairs.Add(Math.Min(i, j), Math.Max(i, j));
+                pairs.Add(a, b);
             }
         }
     }
 
-    private void SortByBottom(Proxy[] proxies, int count)
+    private static void SortByBottom(Span<Proxy> proxies, Span<int> tags)
     {
-        // The last step's order first; proxies new to it (or whose place another took) after it.
-        for (int rank = 0; rank < lastCount; rank++)
+        for (int a = 1; a < proxies.Length; a++)
         {
-            byRank[rank] = -1;
-        }
-
-        int strayCount = 0;
-        for (int i = 0; i < count; i++)
-        {
-            int rank = proxies[i].Rank;
-            if ((uint)rank < (uint)lastCount && byRank[rank] < 0)
+            float bottom = proxies[a].Min.Y;
+            if (proxies[a - 1].Min.Y <= bottom)
             {
-                byRank[rank] = i;
+                continue;
             }
-            else
-            {
-                strays[strayCount++] = i;
-            }
-        }
 
-        int n = 0;
-        for (int rank = 0; rank < lastCount; rank++)
-        {
-            if (byRank[rank] >= 0)
-            {
-                order[n++] = byRank[rank];
-            }
-        }
-
-        for (int s = 0; s < strayCount; s++)
-        {
-            order[n++] = strays[s];
-        }
-
-        for (int a = 0; a < count; a++)
-        {
-            int i = order[a];
-            Proxy p = proxies[i];
+            Proxy p = proxies[a];
+            int tag = tags[a];
             int b = a - 1;
-            while (b >= 0 && sorted[b].Min.Y > p.Min.Y)
+            while (b >= 0 && proxies[b].Min.Y > bottom)
             {
-                sorted[b + 1] = sorted[b];
-                order[b + 1] = order[b];
+                proxies[b + 1] = proxies[b];
+                tags[b + 1] = tags[b];
                 b--;
             }
 
-            sorted[b + 1] = p;
-            order[b + 1] = i;
+            proxies[b + 1] = p;
+            tags[b + 1] = tag;
         }
-
-        for (int a = 0; a < count; a++)
-        {
-            ranks[order[a]] = a;
-        }
-    }
-
-    private void EnsureCapacity(int count)
-    {
-        if (sorted.Length >= count)
-        {
-            return;
-        }
-
-        int size = Math.Max(count, sorted.Length * 2);
-        Array.Resize(ref sorted, size);
-        Array.Resize(ref order, size);
-        Array.Resize(ref ranks, size);
-        Array.Resize(ref byRank, size);
-        Array.Resize(ref strays, size);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Hexstorm.Engine.Timing;
 
@@ -242,17 +243,7 @@ internal sealed class ComponentLifecycle
     /// </summary>
     public void ReplaceScene(Action<GameWorld> build)
     {
-        foreach (SceneObject o in objects)
-        {
-            if (o.Parent is null && !o.SurvivesSceneLoad && !o.IsRemoved)
-            {
-                MarkRemoved(o);
-                removals.Add(o);
-            }
-        }
-
-        timedRemovals.Clear();
-        TearDownRemovals();
+        RemoveOldScene();
         world.BetweenScenes?.Invoke();
 
         loading = true;
@@ -285,6 +276,28 @@ internal sealed class ComponentLifecycle
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Everything of the old scene goes, and the world forgets it. A method of its own, so that no local of the
+    /// walk (the list's enumerator holds the last object it passed) is still on the stack when the host collects
+    /// the garbage between the scenes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RemoveOldScene()
+    {
+        foreach (SceneObject o in objects)
+        {
+            if (o.Parent is null && !o.SurvivesSceneLoad && !o.IsRemoved)
+            {
+                MarkRemoved(o);
+                removals.Add(o);
+            }
+        }
+
+        timedRemovals.Clear();
+        TearDownRemovals();
+        world.ForgetRemoved();
     }
 
     private void AttachTree(SceneObject o)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Hexstorm.Engine.Mathematics;
+using Hexstorm.Engine.Physics;
 
 namespace Hexstorm.Engine.Scenes;
 
@@ -138,6 +139,9 @@ public sealed class SceneObject
     /// with none costs one comparison, and a move of one with some tells the overlap queries which have moved.
     /// </summary>
     internal int TrackedColliders { get; set; }
+
+    /// <summary>The first of the colliders on this object itself that are in a world's physics (they chain on from it).</summary>
+    internal Collider? FirstCollider { get; set; }
 
     public Vector2 Position
     {

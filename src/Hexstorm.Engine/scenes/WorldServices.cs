@@ -38,4 +38,16 @@ public sealed class WorldServices
             services[typeof(T)] = service;
         }
     }
+
+    /// <summary>Forgets every service that is a component of a removed object (a scene's services, once it is gone).</summary>
+    internal void ForgetRemoved()
+    {
+        foreach (KeyValuePair<Type, object> pair in services)
+        {
+            if (pair.Value is Component c && !c.Owner.IsAlive)
+            {
+                services.Remove(pair.Key);
+            }
+        }
+    }
 }

@@ -46,6 +46,13 @@ public sealed class DelayedCalls
         Mark(added, owner, null);
     }
 
+    /// <summary>Between two scenes: the calls that ended with their objects go now rather than at the next tick, so none holds a scene that is gone.</summary>
+    internal void ForgetCancelled()
+    {
+        entries.RemoveAll(static e => e.Cancelled);
+        added.RemoveAll(static e => e.Cancelled);
+    }
+
     internal bool IsPending(Component owner, Action operation) =>
         Find(entries, owner, operation) || Find(added, owner, operation);
 

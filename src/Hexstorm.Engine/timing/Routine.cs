@@ -10,6 +10,9 @@ public sealed class Routine
 
     internal IEnumerator<Wait> Body { get; set; }
 
+    /// <summary>A body that has ended, for a routine kept for use again.</summary>
+    internal static IEnumerator<Wait> EndedBody { get; } = Enumerable.Empty<Wait>().GetEnumerator();
+
     /// <summary>Started without giving out this handle, so the runner may use it again once the routine has ended.</summary>
     internal bool Unheld { get; init; }
 

@@ -50,11 +50,21 @@ public sealed class RoutineRunner
 
         if (!Advance(routine))
         {
-            spare.Push(routine);
+            Retire(routine);
             return;
         }
 
         started.Add((owner, routine));
+    }
+
+    /// <summary>
+    /// Keeps an ended routine's bookkeeping for the next one, without its body: a kept body would hold its
+    /// component, and through it the component's whole scene, after the scene is gone.
+    /// </summary>
+    private void Retire(Routine routine)
+    {
+        routine.Body = Routine.EndedBody;
+        spare.Push(routine);
     }
 
     internal void Stop(Routine routine)
@@ -79,6 +89,32 @@ public sealed class RoutineRunner
                 r.IsFinished = true;
             }
         }
+    }
+
+    /// <summary>Between two scenes: the routines that ended with their objects go now rather than at the next tick, so none holds a scene that is gone.</summary>
+    internal void ForgetFinished()
+    {
+        Forget(running);
+        Forget(started);
+    }
+
+    private void Forget(List<(Component Owner, Routine Routine)> list)
+    {
+        int write = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Routine routine = list[i].Routine;
+            if (!routine.IsFinished)
+            {
+                list[write++] = list[i];
+            }
+            else if (routine.Unheld)
+            {
+                Retire(routine);
+            }
+        }
+
+        list.RemoveRange(write, list.Count - write);
     }
 
     internal void Tick()
@@ -120,7 +156,7 @@ public sealed class RoutineRunner
             }
             else if (routine.Unheld)
             {
-                spare.Push(routine);
+                Retire(routine);
             }
         }
 

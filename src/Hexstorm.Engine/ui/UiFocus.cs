@@ -80,6 +80,9 @@ public sealed class UiFocus
     internal void Remove(UiFocusScope s)
     {
         scopes.Remove(s);
+
+        // The controls are gathered afresh at each use; kept, they would hold a closed page after its scene is gone.
+        controls.Clear();
         if (scope == s)
         {
             scope = null;

@@ -341,7 +341,10 @@ public sealed class UiSystem
             return null;
         }
 
-        for (SceneObject? o = scratch[0]; o is not null; o = o.Parent)
+        // Only the topmost target is wanted; the list is not kept, so it holds no object past this frame.
+        SceneObject top = scratch[0];
+        scratch.Clear();
+        for (SceneObject? o = top; o is not null; o = o.Parent)
         {
             bool isCanvas = false;
             foreach (Component c in CollectionsMarshal.AsSpan(o.ComponentList))

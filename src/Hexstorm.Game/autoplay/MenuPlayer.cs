@@ -143,7 +143,11 @@ public sealed partial class MenuPlayer : Component
 
     private void InShop()
     {
-        if (World.FindComponents(shoppers) > 0)
+        bool shopping = World.FindComponents(shoppers) > 0;
+
+        // Only whether one is there counts; a kept list would hold the shop after its scene is gone.
+        shoppers.Clear();
+        if (shopping)
         {
             // The shopper leaves the shop itself; look again later.
             wait = lookSeconds;

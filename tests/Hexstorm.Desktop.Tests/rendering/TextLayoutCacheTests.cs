@@ -1,4 +1,6 @@
 using Hexstorm.Desktop.Rendering;
+using Hexstorm.Engine.Diagnostics;
+using Hexstorm.Engine.Persistence;
 using Hexstorm.Engine.Scenes;
 using Hexstorm.Engine.Ui;
 
@@ -54,5 +56,28 @@ public sealed class TextLayoutCacheTests
         Assert.Same(old, reused);
         Assert.Equal("0:7", TextLayoutTests.Describe(reused));
         Assert.Equal("0:kept", TextLayoutTests.Describe(cache.Get("kept")));
+    }
+
+    [Fact]
+    public void BetweenScenesTheLayoutsOfGoneLabelsGoAndTheOthersStay()
+    {
+        var world = new GameWorld(new MemoryProgressStore(), Log.Capture());
+        UiText gone = world.CreateObject("gone").Add<UiText>();
+        UiText kept = world.CreateObject("kept").Add<UiText>();
+        world.KeepAcrossScenes(kept.Owner);
+        gone.Text = "Wave 3";
+        kept.Text = "Coins 12";
+        var cache = new TextLayoutCache(new FixedWidthMeasure());
+        cache.BeginFrame();
+        cache.Get(gone, gone.Text, gone.Runs);
+        TextLayout keptLayout = cache.Get(kept, kept.Text, kept.Runs);
+
+        world.Remove(gone.Owner);
+        world.Step(1f / 60f);
+        cache.ForgetGoneLabels();
+
+        Assert.Equal(1, cache.Count);
+        Assert.Same(keptLayout, cache.Get(kept, kept.Text, kept.Runs));
+        Assert.Equal(2, cache.Builds);
     }
 }

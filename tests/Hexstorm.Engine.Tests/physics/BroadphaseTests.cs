@@ -9,16 +9,20 @@ namespace Hexstorm.Engine.Tests.Physics;
 /// A crowded field of mixed shapes, sizes and rotations (with a few colliders far larger than the
 /// rest), checked against every pair tested one by one: the broadphase must neither miss a contact
 /// nor report one twice, step after step, as things move. Split into groups far apart, the field
-/// no longer fits a compact grid and the cells are hashed.
+/// no longer fits a compact grid and the cells are hashed. With churn, colliders also leave, switch off
+/// or back on and join between the steps, so each step starts from an order the last one left with gaps
+/// and newcomers in it.
 /// </summary>
 public class BroadphaseTests
 {
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(4, true)]
-    public void Contacts_begin_exactly_for_the_pairs_that_newly_overlap(int seed, bool farApart)
+    [InlineData(1, false, false)]
+    [InlineData(2, false, false)]
+    [InlineData(3, true, false)]
+    [InlineData(4, true, false)]
+    [InlineData(5, false, true)]
+    [InlineData(6, true, true)]
+    public void Contacts_begin_exactly_for_the_pairs_that_newly_overlap(int seed, bool farApart, bool churn)
     {
         var random = new Random(seed);
         GameWorld world = PhysicsScene.Create();
@@ -35,15 +39,13 @@ public class BroadphaseTests
         }
 
         var counts = new Dictionary<(Collider, Collider), int>();
-        foreach (Collider c in colliders)
+        void Track(Collider self) => self.Record().Reaction = (_, other) =>
         {
-            Collider self = c;
-            c.Record().Reaction = (_, other) =>
-            {
-                counts.TryGetValue((self, other), out int n);
-                counts[(self, other)] = n + 1;
-            };
-        }
+            counts.TryGetValue((self, other), out int n);
+            counts[(self, other)] = n + 1;
+        };
+
+        colliders.ForEach(Track);
 
         var overlapping = new HashSet<(Collider, Collider)>();
         for (int round = 0; round < 4; round++)
@@ -58,7 +60,7 @@ public class BroadphaseTests
                 {
                     Collider a = colliders[i];
                     Collider b = colliders[j];
-                    if (i != j && (a.IsTrigger || b.IsTrigger) && world.Physics.Overlaps(a, b))
+                    if (i != j && a.IsRunning && b.IsRunning && (a.IsTrigger || b.IsTrigger) && world.Physics.Overlaps(a, b))
                     {
                         now.Add((a, b));
                     }
@@ -77,6 +79,29 @@ public class BroadphaseTests
             {
                 c.Owner.Position += new Vector2(Next(random, -0.6f, 0.6f), Next(random, -0.6f, 0.6f));
                 c.Owner.Rotation += Next(random, -30f, 30f);
+            }
+
+            if (churn)
+            {
+                for (int k = 0; k < 20; k++)
+                {
+                    int leaver = random.Next(colliders.Count);
+                    world.Remove(colliders[leaver].Owner);
+                    colliders.RemoveAt(leaver);
+                }
+
+                // Each at most once: one switched off and on again before the step would begin its contacts anew.
+                foreach (Collider c in colliders.OrderBy(_ => random.Next()).Take(30).ToList())
+                {
+                    c.Enabled = !c.Enabled;
+                }
+
+                for (int k = 0; k < 20; k++)
+                {
+                    Collider c = MakeCollider(world, random, 1000 + 100 * round + k);
+                    Track(c);
+                    colliders.Add(c);
+                }
             }
         }
     }

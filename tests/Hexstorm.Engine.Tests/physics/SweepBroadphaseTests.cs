@@ -4,50 +4,57 @@ using Hexstorm.Engine.Physics;
 namespace Hexstorm.Engine.Tests.Physics;
 
 /// <summary>
-/// The broadphase's sort starts from the ranks the proxies bring from the last step. Those are only a hint:
-/// whatever they say (none, reversed, repeated, out of range, stale after joins and leaves), the pairs found
-/// are exactly those a test of every pair finds.
+/// The broadphase sorts the boxes in place from the order they come in, which is only a hint (the last step's
+/// order, with the newcomers after it): whatever the order (as made, sorted, reversed, shuffled, nearly sorted),
+/// the pairs found are exactly those a test of every pair finds, and each tag stays with its box.
 /// </summary>
 public class SweepBroadphaseTests
 {
-    public static TheoryData<string> Hints => new() { "none", "last step", "reversed", "repeated", "out of range", "random" };
+    public static TheoryData<string> Orders => new() { "as made", "sorted", "reversed", "shuffled", "last step" };
 
     [Theory]
-    [MemberData(nameof(Hints))]
-    public void Any_ranks_give_exactly_the_pairs_of_a_test_of_every_pair(string hint)
+    [MemberData(nameof(Orders))]
+    public void Any_order_gives_exactly_the_pairs_of_a_test_of_every_pair(string order)
     {
-        var random = new Random(hint.Length);
-        var broadphase = new SweepBroadphase();
+        var random = new Random(order.Length);
         var pairs = new PairBuffer();
+        int[] lastOrder = [];
         for (int round = 0; round < 6; round++)
         {
             // Each round a field of another size: proxies join and leave between steps.
             int count = 40 + random.Next(160);
-            Proxy[] proxies = Field(random, count);
-            for (int i = 0; i < count; i++)
+            Proxy[] made = Field(random, count);
+            int[] tags = order switch
             {
-                proxies[i].Rank = hint switch
-                {
-                    "none" => -1,
-                    "last step" => i < 200 && round > 0 ? broadphase.RankOf(i) : -1,
-                    "reversed" => count - 1 - i,
-                    "repeated" => i % 7,
-                    "out of range" => int.MaxValue - i,
-                    _ => random.Next(-5, count + 5),
-                };
-            }
+                "sorted" => Enumerable.Range(0, count).OrderBy(i => made[i].Min.Y).ToArray(),
+                "reversed" => Enumerable.Range(0, count).OrderByDescending(i => made[i].Min.Y).ToArray(),
+                "shuffled" => Enumerable.Range(0, count).OrderBy(_ => random.Next()).ToArray(),
+                "last step" => lastOrder.Where(i => i < count).Concat(Enumerable.Range(0, count).Where(i => !lastOrder.Contains(i))).ToArray(),
+                _ => Enumerable.Range(0, count).ToArray(),
+            };
+            Proxy[] proxies = tags.Select(i => made[i]).ToArray();
 
-            broadphase.FindTriggerPairs(proxies, count, pairs);
+            SweepBroadphase.FindTriggerPairs(proxies, tags, pairs);
+
+            Assert.Equal(Enumerable.Range(0, count), tags.Order());
+            for (int k = 0; k < count; k++)
+            {
+                Assert.Equal(made[tags[k]].Min, proxies[k].Min);
+                Assert.True(k == 0 || proxies[k - 1].Min.Y <= proxies[k].Min.Y, "sorted by the lower edge");
+            }
 
             var found = new HashSet<(int, int)>();
             for (int k = 0; k < pairs.Count; k++)
             {
                 Assert.True(pairs.First(k) < pairs.Second(k));
-                Assert.True(found.Add((pairs.First(k), pairs.Second(k))), "a pair reported twice");
+                int a = tags[pairs.First(k)];
+                int b = tags[pairs.Second(k)];
+                Assert.True(found.Add((Math.Min(a, b), Math.Max(a, b))), "a pair reported twice");
             }
 
-            Assert.Equal(EveryPair(proxies, count), found);
+            Assert.Equal(EveryPair(made, count), found);
             Assert.True(found.Count > 10, "the field is crowded enough to matter");
+            lastOrder = tags;
         }
     }
 
