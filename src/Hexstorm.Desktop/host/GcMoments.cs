@@ -38,13 +38,22 @@ internal static class GcMoments
     /// <summary>
     /// Between the scenes of each load: the old scene's saves go to the writer (<see cref="FrameSaves"/>), the
     /// renderer lets go of what it kept for the old scene's objects (the world has already), then the collection.
+    /// The first scene's load collects nothing: there is no old scene, and the start-up's collection has just run
+    /// (a collection there still paused for 2.5-3.5 ms in the first frame).
     /// </summary>
     public static void Install(GameWorld world, RunContext run, IFieldRenderer? renderer = null)
     {
+        bool first = true;
         world.BetweenScenes = () =>
         {
             run.Saves.BetweenScenes(run.Store);
             renderer?.ForgetRemoved();
+            if (first)
+            {
+                first = false;
+                return;
+            }
+
             GC.Collect(Generation, GCCollectionMode.Forced, blocking: true, compacting: true);
         };
     }
