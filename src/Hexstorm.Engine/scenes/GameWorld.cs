@@ -268,10 +268,6 @@ public sealed class GameWorld
     }
 
     /// <summary>
-    /// <see cref="FindComponent{T}(ref T)"/> with the world keeping the one found last, for a type asked for by many
-    /// short-lived objects (each enemy asks for the level's wave director as it starts).
-    /// </summary>
-    /// <summary>
     /// Between two scenes, once the old one's objects are gone: what the world keeps by type or for speed lets go
     /// of the gone objects, so that nothing of the old scene stays alive through the collection that follows
     /// (a kept component holds its object, and through its fields much of its scene).
@@ -285,6 +281,10 @@ public sealed class GameWorld
         Calls.ForgetCancelled();
     }
 
+    /// <summary>
+    /// <see cref="FindComponent{T}(ref T)"/> with the world keeping the one found last, for a type asked for by many
+    /// short-lived objects (each enemy asks for the level's wave director as it starts).
+    /// </summary>
     public T? FindSoleComponent<T>() where T : Component
     {
         ref Component? known = ref CollectionsMarshal.GetValueRefOrAddDefault(soleComponents, typeof(T), out _);
