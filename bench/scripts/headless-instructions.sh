@@ -19,6 +19,9 @@ copy="$work/game/$(basename "$game")"
 if [ -f "$copy.dbg" ]; then
   strip --strip-debug "$copy.dbg" -o "$work/stripped.dbg"
   mv "$work/stripped.dbg" "$copy.dbg"
+  # The copy's link to its debug file names the file's checksum, which the strip changed: link it again, or
+  # callgrind finds no function names (the counts are the same either way).
+  objcopy --remove-section=.gnu_debuglink --add-gnu-debuglink="$copy.dbg" "$copy"
 fi
 for level in "${levels[@]}"; do
   for seed in $(seq 1 "$seeds"); do
