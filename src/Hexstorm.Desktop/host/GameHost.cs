@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Hexstorm.Engine.Diagnostics;
 using Hexstorm.Engine.Persistence;
@@ -69,7 +70,7 @@ public static class GameHost
             return options.DataDirectory is null ? ExitCodes.Failed : ExitCodes.BadUsage;
         }
 
-        DataFolderLockResult locking = DataFolderLock.TryTake(dataDirectory, out DataFolderLock? folderLock, out string? lockProblem);
+        DataFolderLockResult locking = TakeFolder(dataDirectory, out DataFolderLock? folderLock, out string? lockProblem);
         if (locking == DataFolderLockResult.Busy)
         {
             stderr.WriteLine("Hexstorm is already running with the data folder " + dataDirectory
@@ -91,6 +92,29 @@ public static class GameHost
             log.TraceEnabled = options.Trace;
             log.Info("Hexstorm starting" + (options.Headless ? " headless" : "") + "; data folder " + dataDirectory + ".");
             return RunWithStore(options, game, stderr, windowed, startup, dataDirectory, screenshotPath, log, start, folderLock);
+        }
+    }
+
+    /// <summary>How long a busy data folder is asked again before this copy gives up.</summary>
+    internal const int BusyFolderWaitMs = 1000;
+
+    /// <summary>
+    /// Takes the data folder's lock, asking again for up to <see cref="BusyFolderWaitMs"/> while it is busy: a copy
+    /// that is closing lets go within moments, and so does a process that starts another program just as the last
+    /// copy closes (until the new program has started, it shares every file the process had open, the lock too).
+    /// </summary>
+    private static DataFolderLockResult TakeFolder(string folder, out DataFolderLock? folderLock, out string? problem)
+    {
+        long started = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            DataFolderLockResult result = DataFolderLock.TryTake(folder, out folderLock, out problem);
+            if (result != DataFolderLockResult.Busy || Stopwatch.GetElapsedTime(started).TotalMilliseconds >= BusyFolderWaitMs)
+            {
+                return result;
+            }
+
+            Thread.Sleep(50);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class GameHostDataFolderTests : IDisposable
     }
 
     [Fact]
-    public void A_second_copy_on_a_busy_folder_stops_at_once_and_touches_nothing()
+    public void A_second_copy_on_a_busy_folder_stops_and_touches_nothing()
     {
         File.WriteAllText(data.File(FileProgressStore.FileName), "{ \"ints\": { \"CoinCount\": 280 } }");
         File.WriteAllText(data.File(Log.FileName), "the first copy's log\n");
@@ -40,6 +40,22 @@ public sealed class GameHostDataFolderTests : IDisposable
         Assert.Equal("{ \"ints\": { \"CoinCount\": 280 } }", File.ReadAllText(data.File(FileProgressStore.FileName)));
         Assert.Equal("the first copy's log\n", File.ReadAllText(data.File(Log.FileName)));
         Assert.Equal(3, Directory.GetFileSystemEntries(data.Path).Length);
+    }
+
+    [Fact]
+    public void A_folder_let_go_a_moment_after_the_start_is_taken_and_the_game_runs()
+    {
+        Assert.Equal(DataFolderLockResult.Taken, DataFolderLock.TryTake(data.Path, out DataFolderLock? closing, out _));
+        bool ran = false;
+        var game = new ScriptedGame((world, _) => ran = true);
+
+        // The other copy closes just after this one starts.
+        using var release = new Timer(_ => closing!.Dispose(), null, GameHost.BusyFolderWaitMs / 10, Timeout.Infinite);
+        int code = GameHost.Run(Options("--headless", "--frames", "5", "--data-dir", data.Path), game, stderr, _ => 0);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.True(ran);
+        Assert.DoesNotContain("already running", stderr.ToString());
     }
 
     [Theory]
